@@ -1,0 +1,26 @@
+using Velkarn.Engine.Audio;
+using Velkarn.Engine.Input;
+using Velkarn.Engine.Rendering;
+
+namespace Velkarn.Engine.Core;
+
+/// <summary>What a world is made with. Everything defaults to the headless stand-ins.</summary>
+public sealed class EngineOptions
+{
+    public IGraphics? Graphics { get; init; }
+    public IInputDevice? InputDevice { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    public ILog? Log { get; init; }
+
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>The platform reports a phone: touch controls, touches emulated from the mouse.</summary>
+    public bool IsMobilePlatform { get; init; }
+
+    /// <summary>Exceptions from hooks and routines propagate (tests) instead of being logged (the game).</summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Most fixed steps one frame may run before the remaining debt is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+}

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Velkarn.Engine.Audio;
+using Velkarn.Engine.Input;
+using Velkarn.Engine.Physics;
+using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Routines;
+using Velkarn.Engine.Time;
+using Velkarn.Engine.Tweening;
+
+namespace Velkarn.Engine.Core;
+
+/// <summary>
+/// One running game world: its objects, scenes, clock, random source, physics, routines, tweens and
+/// devices. The loop is <see cref="Step"/>: a window host calls it with the real frame time, tests call
+/// it by hand with a fixed one.
+/// <para>Frame order: poll input → fixed steps (FixedUpdate, physics, contact callbacks, routines waiting
+/// for the fixed step) as many as scaled time allows → Update → per-frame services → routines and tweens →
+/// scene loads → LateUpdate → render → end-of-frame destroys.</para>
+/// </summary>
+public sealed class EngineWorld : IDisposable
+{
+    private readonly List<IFrameTickable> _tickables = new();
+    private readonly List<IFrameTickable> _tickBuffer = new();
+    private readonly List<Renderer> _sortBuffer = new();
+    private readonly List<IOverlayDrawer> _overlayBuffer = new();
+    private readonly DistanceComparer _distanceComparer = new();
+    private readonly int _maxFixedSteps;
+
+    public EngineWorld(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? NullLog.Instance;
+        Graphics = options.Graphics ?? new NullGraphics();
+        Audio = options.AudioDevice ?? new NullAudioDevice();
+        IsMobilePlatform = options.IsMobilePlatform;
+        Input = new InputState(options.InputDevice ?? new NullInputDevice(), options.IsMobilePlatform);
+        RethrowExceptions = options.RethrowExceptions;
+        _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Lifecycle = new ComponentLifecycle(this);
+        Hierarchy = new Hierarchy(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public IGraphics Graphics { get; }
+    public IAudioDevice Audio { get; }
+    public ILog Log { get; }
+
+    /// <summary>The platform reports a phone (on-screen controls).</summary>
+    public bool IsMobilePlatform { get; }
+
+    /// <summary>Exceptions from hooks propagate instead of being logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Fills dependencies of copied and scene-built components (the project-wide container).</summary>
+    public IObjectInjector? Injector { get; set; }
+
+    /// <summary>Set when something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+    internal Hierarchy Hierarchy { get; }
+    internal List<Camera> Cameras { get; } = new();
+    internal List<Light> Lights { get; } = new();
+    internal List<Renderer> Renderers { get; } = new();
+    internal List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>Raised for every object as it is destroyed (physics and pools drop their references).</summary>
+    public event Action<GameObject>? ObjectDestroyed;
+
+    /// <summary>Raised at the end of every frame, after destroys.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>The camera the scene is drawn with: first enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (Camera c in Cameras)
+                if (c.GameObject.CompareTag("MainCamera")) return c;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    // Objects ---------------------------------------------------------------------------------------
+
+    /// <summary>A new empty object, in the active scene or under <paramref name="parent"/>. Not injected.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, rect: false);
+
+    /// <summary>A new empty interface object with a <see cref="UI.RectTransform"/>.</summary>
+    public GameObject CreateUIObject(string name, Transform? parent = null) => CreateObject(name, parent, rect: true);
+
+    internal GameObject CreateObject(string name, Transform? parent, bool rect, bool building = false)
+    {
+        Transform t = rect ? new UI.RectTransform() : new Transform();
+        var go = new GameObject(this, name, t) { Building = building };
+        if (parent == null)
+        {
+            go.OwnScene = Scenes.ActiveScene;
+            Scenes.ActiveScene.AddRoot(go);
+            go.ActiveInHierarchy = !building;
+        }
+        else
+        {
+            t.AttachParent(parent);
+            go.ActiveInHierarchy = parent.GameObject.ActiveInHierarchy && !building;
+        }
+        if (building) go.ActiveInHierarchy = false;
+        return go;
+    }
+
+    /// <summary>
+    /// Copies a template: builds the tree, names the root "{template}(Clone)", places it, injects every
+    /// component with <paramref name="injector"/> (default: the world's), then runs Awake/OnEnable.
+    /// A copy without a parent belongs to the active scene.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3? position = null, Quaternion? rotation = null,
+        Transform? parent = null, IObjectInjector? injector = null, bool keepName = false)
+    {
+        GameObject root = CreateObject(keepName ? template.Name : template.Name + "(Clone)", parent, template.UseRectTransform, building: true);
+        template.Build(root);
+        if (parent != null)
+        {
+            root.Transform.LocalPosition = position ?? Vector3.Zero;
+            root.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+            if (position.HasValue) root.Transform.Position = position.Value;
+            if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        }
+        else
+        {
+            if (position.HasValue) root.Transform.LocalPosition = position.Value;
+            if (rotation.HasValue) root.Transform.LocalRotation = rotation.Value;
+        }
+        injector ??= Injector;
+        if (injector != null) InjectTree(root, injector);
+        Lifecycle.FinishBuilding(root);
+        return root;
+    }
+
+    /// <summary>Copies a template and returns the root's component of type T.</summary>
+    public T Instantiate<T>(Template template, Vector3? position = null, Quaternion? rotation = null,
+        Transform? parent = null, IObjectInjector? injector = null) where T : class
+    {
+        GameObject root = Instantiate(template, position, rotation, parent, injector);
+        return root.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
+    }
+
+    private static void InjectTree(GameObject go, IObjectInjector injector)
+    {
+        List<Component> comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++) injector.Inject(comps[i]);
+        Transform t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) InjectTree(t.GetChild(i).GameObject, injector);
+    }
+
+    /// <summary>Injects every component of an existing tree (scene objects built by hand).</summary>
+    public void InjectGameObject(GameObject go, IObjectInjector? injector = null)
+    {
+        injector ??= Injector;
+        if (injector != null) InjectTree(go, injector);
+    }
+
+    /// <summary>Destroys the object at the end of the frame; until then it stays live.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go != null) Lifecycle.QueueDestroy(go);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component != null) Lifecycle.QueueDestroy(component);
+    }
+
+    /// <summary>Destroys the object now.</summary>
+    public void DestroyImmediate(GameObject? go)
+    {
+        if (go != null) Lifecycle.DestroyNow(go);
+    }
+
+    public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
+
+    /// <summary>Every live component of type T in open scenes (inactive objects only on request).</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (Scene s in Scenes.OpenScenes) Collect(s, result, includeInactive);
+        Collect(Scenes.PersistentScene, result, includeInactive);
+        return result;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        List<T> all = FindObjectsOfType<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private static void Collect<T>(Scene s, List<T> result, bool includeInactive) where T : class
+    {
+        foreach (GameObject root in s.RootObjects) root.GetComponentsInChildren(result, includeInactive);
+    }
+
+    internal void RaiseObjectDestroyed(GameObject go) => ObjectDestroyed?.Invoke(go);
+
+    internal void ReportException(Exception e, Component? where) =>
+        Log.Error($"{(where != null ? where.ToString() : "routine")}: {e}");
+
+    // Per-frame services ----------------------------------------------------------------------------
+
+    public void AddTickable(IFrameTickable tickable) => _tickables.Add(tickable);
+    public void RemoveTickable(IFrameTickable tickable) => _tickables.Remove(tickable);
+
+    public void AddOverlay(IOverlayDrawer drawer) => Overlays.Add(drawer);
+    public void RemoveOverlay(IOverlayDrawer drawer) => Overlays.Remove(drawer);
+
+    // The loop --------------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time, without drawing.</summary>
+    public void Step(float realSeconds)
+    {
+        Input.Poll(realSeconds);
+        int steps = Time.BeginFrame(realSeconds, _maxFixedSteps);
+        for (int i = 0; i < steps; i++)
+        {
+            Time.BeginFixedStep();
+            Lifecycle.RunFixedUpdate();
+            Physics.Step(Time.FixedDeltaTime);
+            Routines.AfterFixedStep();
+            Time.EndFixedStep();
+        }
+
+        Lifecycle.RunUpdate();
+        TickServices();
+        Routines.Tick();
+        Tweens.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Scenes.AdvanceLoads();
+        Lifecycle.RunLateUpdate();
+        Audio.Update();
+    }
+
+    /// <summary>Ends the frame: destroys what was asked for, advances the frame counter.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.FlushDestroys();
+        Time.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>One whole frame without drawing (tests, headless runs).</summary>
+    public void Tick(float realSeconds)
+    {
+        Step(realSeconds);
+        EndFrame();
+    }
+
+    /// <summary>One whole frame with drawing (the window loop).</summary>
+    public void TickAndRender(float realSeconds)
+    {
+        Step(realSeconds);
+        Render();
+        EndFrame();
+    }
+
+    private void TickServices()
+    {
+        if (_tickables.Count == 0) return;
+        _tickBuffer.Clear();
+        _tickBuffer.AddRange(_tickables);
+        foreach (IFrameTickable t in _tickBuffer)
+        {
+            try
+            {
+                t.Tick();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"{t.GetType().Name}.Tick: {e}");
+            }
+        }
+    }
+
+    /// <summary>Draws the frame: the main camera's 3D scene, then the overlays (interface).</summary>
+    public void Render()
+    {
+        Camera? cam = MainCamera;
+        IGraphics g = Graphics;
+        g.BeginFrame(cam?.Background ?? new Color(0.1f, 0.1f, 0.12f));
+        if (cam != null)
+        {
+            LightState light = Lights.Count > 0 ? Lights[0].State : LightState.Default;
+            g.Begin3D(cam.State, light);
+            _sortBuffer.Clear();
+            foreach (Renderer r in Renderers)
+            {
+                if (!r.Visible) continue;
+                if (r.Queue == RenderQueue.Opaque) r.Draw(g);
+                else _sortBuffer.Add(r);
+            }
+            if (_sortBuffer.Count > 0)
+            {
+                _distanceComparer.Eye = cam.Transform.Position;
+                _sortBuffer.Sort(_distanceComparer);
+                g.BeginTransparent();
+                foreach (Renderer r in _sortBuffer)
+                    if (r.Queue == RenderQueue.Transparent) r.Draw(g);
+                g.BeginAdditive();
+                foreach (Renderer r in _sortBuffer)
+                    if (r.Queue == RenderQueue.Additive) r.Draw(g);
+                g.EndAdditive();
+                g.EndTransparent();
+            }
+            g.End3D();
+        }
+        _overlayBuffer.Clear();
+        _overlayBuffer.AddRange(Overlays);
+        // Insertion sort: stable, no allocation, and the list is short and nearly sorted.
+        for (int i = 1; i < _overlayBuffer.Count; i++)
+        {
+            IOverlayDrawer d = _overlayBuffer[i];
+            int j = i - 1;
+            while (j >= 0 && _overlayBuffer[j].SortOrder > d.SortOrder) { _overlayBuffer[j + 1] = _overlayBuffer[j]; j--; }
+            _overlayBuffer[j + 1] = d;
+        }
+        foreach (IOverlayDrawer d in _overlayBuffer) d.DrawOverlay(g);
+        g.EndFrame();
+    }
+
+    public void Dispose() => Audio.Dispose();
+
+    /// <summary>Far to near, for blending.</summary>
+    private sealed class DistanceComparer : IComparer<Renderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(Renderer? a, Renderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velkarn.Engine.Core;
+
+/// <summary>The engine's log. Game code writes fixed texts here ("[STATE MACHINE] …").</summary>
+public interface ILog
+{
+    void Info(string message);
+    void Warning(string message);
+    void Error(string message);
+}

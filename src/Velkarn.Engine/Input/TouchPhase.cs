@@ -1,0 +1,9 @@
+namespace Velkarn.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Engine.Routines;
+
+/// <summary>
+/// Runs the routines of a world. A routine runs at once up to its first yield, then resumes in the
+/// routine phase of later frames (or after a fixed step, for <see cref="WaitForFixedUpdate"/>).
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineWorld _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _buffer = new();
+
+    internal RoutineScheduler(EngineWorld world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    /// <summary>Starts a routine on a host component (null: owned by nobody, stopped only by hand).</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner != null && (!owner.IsLive || !owner.GameObject.ActiveInHierarchy))
+            throw new InvalidOperationException($"Routine cannot start on '{owner.GameObject.Name}': the object is inactive or destroyed.");
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (Routine r in _routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void StopAllOnObject(GameObject go)
+    {
+        foreach (Routine r in _routines)
+            if (r.Owner != null && r.Owner.GameObject == go) r.Stop();
+    }
+
+    /// <summary>Resumes the routines waiting for the end of a fixed step.</summary>
+    internal void AfterFixedStep() => Resume(fixedStep: true);
+
+    /// <summary>Resumes every routine whose wait is over (once per frame).</summary>
+    internal void Tick() => Resume(fixedStep: false);
+
+    private void Resume(bool fixedStep)
+    {
+        if (_routines.Count == 0) return;
+        _buffer.Clear();
+        _buffer.AddRange(_routines);
+        foreach (Routine r in _buffer)
+        {
+            if (!r.IsRunning) continue;
+            if (fixedStep != r.Waiting is WaitForFixedUpdate) continue;
+            if (!Ready(r)) continue;
+            Advance(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool Ready(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case null: return true;
+            case WaitForFixedUpdate: return true;
+            case WaitForSeconds: return _world.Time.ScaledTime + 1e-9 >= r.WaitUntilTime;
+            case WaitForSecondsRealtime: return _world.Time.UnscaledTime + 1e-9 >= r.WaitUntilTime;
+            case WaitUntil u: return u.Condition();
+            case WaitWhile w: return !w.Condition();
+            case AsyncOperation op: return op.IsDone;
+            case Routine other: return !other.IsRunning;
+            default: return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            IEnumerator top = r.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e) when (!_world.RethrowExceptions)
+            {
+                _world.ReportException(e, r.Owner);
+                r.Finish();
+                return;
+            }
+            if (!r.IsRunning) return; // stopped from inside its own body
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.Finish(); return; }
+                continue; // the parent resumes in the same frame, as nested routines do
+            }
+            object? yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                r.Stack.Push(nested);
+                continue;
+            }
+            // Every yield suspends at least until the next tick; conditions are checked from then on.
+            r.Waiting = yielded;
+            if (yielded is WaitForSeconds s) r.WaitUntilTime = _world.Time.ScaledTime + s.Seconds;
+            else if (yielded is WaitForSecondsRealtime rt) r.WaitUntilTime = _world.Time.UnscaledTime + rt.Seconds;
+            return;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+namespace Velkarn.Engine.Time;
+
+/// <summary>
+/// The world's clock. Scaled time follows <see cref="TimeScale"/>; unscaled time always runs.
+/// Inside a fixed step <see cref="DeltaTime"/> reads the fixed step, as scripts expect.
+/// All values are seconds.
+/// </summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Length of one physics step: 0.02 s.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Longest scaled frame the loop accepts; longer frames are cut so physics never spirals.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Multiplier of scaled time; 0 stops fixed steps and scaled time.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of the current frame (the fixed step inside a fixed step).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled seconds of the current frame, also inside a fixed step.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, unaffected by the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start (at the current fixed step inside a fixed step).</summary>
+    public double TimeAsDouble => InFixedStep ? FixedTime : ScaledTime;
+    public float Time => (float)TimeAsDouble;
+
+    /// <summary>Scaled seconds since start at the beginning of this frame.</summary>
+    public double ScaledTime { get; private set; }
+
+    /// <summary>Scaled time of the last fixed step.</summary>
+    public double FixedTime { get; private set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Real seconds since the world started; same as <see cref="UnscaledTime"/>.</summary>
+    public double RealtimeSinceStartup => UnscaledTime;
+
+    /// <summary>Frames completed since start.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Fixed steps run since start.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>Frame rate the window loop aims for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool InFixedStep { get; internal set; }
+
+    private double _fixedAccumulator;
+
+    /// <summary>Advances the clock by one frame of <paramref name="realSeconds"/>; returns the number of fixed steps due.</summary>
+    internal int BeginFrame(float realSeconds, int maxSteps)
+    {
+        if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
+        UnscaledDeltaTime = realSeconds;
+        UnscaledTime += realSeconds;
+        float scaled = MathF.Min(realSeconds, MaximumDeltaTime) * _timeScale;
+        FrameDeltaTime = scaled;
+        ScaledTime += scaled;
+
+        if (_timeScale <= 0) return 0;
+        _fixedAccumulator += scaled;
+        int steps = 0;
+        // A little tolerance keeps 0.02 s frames at exactly one step despite float error.
+        while (_fixedAccumulator >= FixedDeltaTime - 1e-7 && steps < maxSteps)
+        {
+            _fixedAccumulator -= FixedDeltaTime;
+            steps++;
+        }
+        if (steps == maxSteps && _fixedAccumulator > FixedDeltaTime) _fixedAccumulator = 0; // drop the debt
+        return steps;
+    }
+
+    internal void BeginFixedStep()
+    {
+        InFixedStep = true;
+        FixedTime += FixedDeltaTime;
+        FixedStepCount++;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+
+    internal void EndFrame() => FrameCount++;
+}
