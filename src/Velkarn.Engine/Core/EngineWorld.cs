@@ -124,7 +124,8 @@ public sealed class EngineWorld : IDisposable
 
     /// <summary>
     /// Copies a template: builds the tree, names the root "{template}(Clone)", places it, injects every
-    /// component with <paramref name="injector"/> (default: the world's), then runs Awake/OnEnable.
+    /// component with <paramref name="injector"/> (default: the active scene's, else the world's), then runs
+    /// Awake/OnEnable.
     /// A copy without a parent belongs to the active scene.
     /// </summary>
     public GameObject Instantiate(Template template, Vector3? position = null, Quaternion? rotation = null,
@@ -144,7 +145,7 @@ public sealed class EngineWorld : IDisposable
             if (position.HasValue) root.Transform.LocalPosition = position.Value;
             if (rotation.HasValue) root.Transform.LocalRotation = rotation.Value;
         }
-        injector ??= Injector;
+        injector ??= Scenes.ActiveScene.Injector ?? Injector;
         if (injector != null) InjectTree(root, injector);
         Lifecycle.FinishBuilding(root);
         return root;

@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>Per-scene services (the scene's container scope), set by whoever loads the scene.</summary>
     public object? Context { get; set; }
 
+    /// <summary>Injector of this scene's own container scope; objects built for the scene use it before the world's.</summary>
+    public IObjectInjector? Injector { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
