@@ -1,0 +1,132 @@
+using System.Collections;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Routines;
+
+namespace Velkarn.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Host : Component { }
+
+    private static IEnumerator Steps(List<string> log, params object?[] waits)
+    {
+        log.Add("start");
+        for (int i = 0; i < waits.Length; i++)
+        {
+            yield return waits[i];
+            log.Add($"after {i}");
+        }
+    }
+
+    [Fact]
+    public void Routine_runs_to_its_first_yield_at_once_then_once_per_frame()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        Routine r = host.StartRoutine(Steps(log, null, null));
+        Assert.Equal(["start"], log);
+        world.Frames(1);
+        Assert.Equal(["start", "after 0"], log);
+        world.Frames(1);
+        Assert.False(r.IsRunning);
+        Assert.False(r.IsCancelled);
+    }
+
+    [Fact]
+    public void Scaled_waits_stop_with_time_but_real_time_waits_do_not()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var scaled = new List<string>();
+        var real = new List<string>();
+        host.StartRoutine(Steps(scaled, new WaitForSeconds(0.5f)));
+        host.StartRoutine(Steps(real, new WaitForSecondsRealtime(0.5f)));
+        world.Time.TimeScale = 0;
+        world.Frames(30);
+        Assert.Equal(["start"], scaled);
+        Assert.Equal(["start", "after 0"], real);
+        world.Time.TimeScale = 1;
+        world.Frames(24);
+        Assert.Equal(["start"], scaled);
+        world.Frames(2);
+        Assert.Equal(["start", "after 0"], scaled);
+    }
+
+    [Fact]
+    public void Conditions_fixed_steps_and_nested_routines_resume_when_due()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        bool flag = false;
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, new WaitUntil(() => flag), WaitForFixedUpdate.Instance, Steps(log, (object?)null)));
+        world.Frames(5);
+        Assert.Equal(["start"], log);
+        flag = true;
+        world.Frames(1);
+        Assert.Equal(["start", "after 0"], log);
+        // Resumed in the fixed step; the nested routine's first yield (next frame) is then due in the
+        // same frame's routine phase, as the fixed step comes first.
+        world.Frames(1);
+        Assert.Equal(["start", "after 0", "after 1", "start", "after 0", "after 2"], log);
+    }
+
+    [Fact]
+    public void Deactivating_or_destroying_the_host_stops_its_routines()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        Routine a = host.StartRoutine(Steps(log, null, null, null));
+        host.GameObject.SetActive(false);
+        Assert.True(a.IsCancelled);
+
+        host.GameObject.SetActive(true);
+        Routine b = host.StartRoutine(Steps(log, null, null));
+        world.Destroy(host.GameObject);
+        world.Frames(1);
+        Assert.True(b.IsCancelled);
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Steps(log)));
+    }
+
+    [Fact]
+    public void Routines_on_a_survivor_continue_across_a_scene_load_they_start()
+    {
+        EngineWorld world = TestWorld.Create();
+        world.Scenes.Register("A", _ => { });
+        world.Scenes.Register("B", _ => { });
+        world.Scenes.LoadScene("A");
+        GameObject runner = world.CreateObject("Runner");
+        world.DontDestroyOnLoad(runner);
+        var host = runner.AddComponent<Host>();
+        var log = new List<string>();
+
+        IEnumerator Load()
+        {
+            log.Add("loading");
+            yield return world.Scenes.LoadSceneAsync("B");
+            log.Add($"loaded {world.Scenes.ActiveScene.Name}");
+        }
+
+        host.StartRoutine(Load());
+        world.Frames(10);
+        Assert.Equal(["loading", "loaded B"], log);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_from_outside_cancels_it()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        Routine r = host.StartRoutine(Steps(log, null, null));
+        int ended = 0;
+        r.Ended += _ => ended++;
+        host.StopRoutine(r);
+        world.Frames(3);
+        Assert.Equal(["start"], log);
+        Assert.True(r.IsCancelled);
+        Assert.Equal(1, ended);
+    }
+}

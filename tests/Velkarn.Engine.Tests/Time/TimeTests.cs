@@ -1,0 +1,59 @@
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Engine.Tests.Time;
+
+public class TimeTests
+{
+    private sealed class FixedCounter : Component
+    {
+        public int Steps;
+        public float SeenDelta;
+        protected internal override void FixedUpdate() { Steps++; SeenDelta = Time.DeltaTime; }
+    }
+
+    [Theory]
+    [InlineData(0.02f, 10, 10)]
+    [InlineData(0.01f, 10, 5)]
+    [InlineData(0.05f, 10, 25)]
+    [InlineData(1f / 60f, 60, 50)]
+    public void Fixed_steps_follow_scaled_time(float frame, int frames, int expectedSteps)
+    {
+        EngineWorld world = TestWorld.Create();
+        var c = world.CreateObject("C").AddComponent<FixedCounter>();
+        world.Frames(frames, frame);
+        Assert.Equal(expectedSteps, c.Steps);
+        Assert.Equal(0.02f, c.SeenDelta);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_fixed_steps_and_scaled_time_but_not_real_time()
+    {
+        EngineWorld world = TestWorld.Create();
+        var c = world.CreateObject("C").AddComponent<FixedCounter>();
+        world.Time.TimeScale = 0;
+        world.Frames(50);
+        Assert.Equal(0, c.Steps);
+        Assert.Equal(0, world.Time.ScaledTime);
+        Assert.Equal(0f, world.Time.DeltaTime);
+        Assert.Equal(1.0, world.Time.UnscaledTime, 6);
+        Assert.Equal(50, world.Time.FrameCount);
+
+        world.Time.TimeScale = 0.5f;
+        world.Frames(10);
+        Assert.Equal(5, c.Steps);
+    }
+
+    [Fact]
+    public void A_huge_frame_is_cut_so_physics_does_not_spiral()
+    {
+        EngineWorld world = TestWorld.Create();
+        var c = world.CreateObject("C").AddComponent<FixedCounter>();
+        world.Tick(5f);
+        Assert.InRange(c.Steps, 1, 8);
+        Assert.True(world.Time.ScaledTime < 0.5);
+    }
+
+    [Fact]
+    public void Negative_time_scale_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => TestWorld.Create().Time.TimeScale = -1);
+}
