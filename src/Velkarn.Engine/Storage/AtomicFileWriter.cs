@@ -1,0 +1,87 @@
+using System.Text;
+
+namespace Velkarn.Engine.Storage;
+
+/// <summary>
+/// Writes whole files so that a crash or an error never leaves half a file: the new content goes to
+/// a temporary file beside the target (<c>name.tmp-&lt;guid&gt;</c>), is flushed to the disk, and
+/// only then renamed over the old file. Until the rename the old file is untouched; after it the
+/// new content is complete. On any failure the temporary file is removed and the exception
+/// propagates.
+/// </summary>
+/// <remarks>
+/// The class holds no state. <see cref="Default"/> serves normal use; a subclass can override
+/// <see cref="BeforeReplace"/> to observe or interrupt the moment between flush and rename.
+/// </remarks>
+public class AtomicFileWriter
+{
+    /// <summary>Infix of temporary file names: <c>target.tmp-&lt;guid&gt;</c>.</summary>
+    public const string TempInfix = ".tmp-";
+
+    // Strict: a lone surrogate in the text is an error instead of a silent '?' in the saved file.
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The shared writer with no extra steps.</summary>
+    public static AtomicFileWriter Default { get; } = new();
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte order mark), replacing the file atomically.</summary>
+    /// <exception cref="EncoderFallbackException">The text holds an unpaired surrogate; nothing is written.</exception>
+    public void WriteAllText(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        WriteAllBytes(path, _utf8.GetBytes(text));
+    }
+
+    /// <summary>Writes <paramref name="bytes"/>, replacing the file atomically. The folder must exist.</summary>
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var target = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(target)
+            ?? throw new ArgumentException($"'{path}' names no file.", nameof(path));
+        var temp = Path.Combine(folder, Path.GetFileName(target) + TempInfix + Guid.NewGuid().ToString("N"));
+
+        try
+        {
+            // CreateNew: never reuse or truncate an existing file, even one with a clashing name.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace(temp, target);
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Called after the temporary file is complete and flushed, just before it is renamed over
+    /// <paramref name="targetPath"/>. An exception thrown here aborts the write: the old file stays
+    /// as it was and the temporary file is deleted.
+    /// </summary>
+    protected virtual void BeforeReplace(string tempPath, string targetPath)
+    {
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // The original failure matters more than a leftover temporary file.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Same: keep the first exception.
+        }
+    }
+}

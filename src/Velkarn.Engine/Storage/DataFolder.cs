@@ -1,0 +1,103 @@
+namespace Velkarn.Engine.Storage;
+
+/// <summary>
+/// The folder where the game keeps everything it writes for the player (records, key-value store).
+/// Resolved once at start: the <c>--data-dir</c> override, else <c>$XDG_DATA_HOME/velkarn</c>,
+/// else <c>~/.local/share/velkarn</c> on Linux and other Unix systems, and the platform's local
+/// application data folder + <c>velkarn</c> on Windows and macOS.
+/// The folder is created on demand, the first time a file inside it is asked for.
+/// </summary>
+public sealed class DataFolder
+{
+    /// <summary>Name of the game's folder inside the platform's data location.</summary>
+    public const string AppFolderName = "velkarn";
+
+    /// <summary>Uses <paramref name="path"/> (made absolute against the current directory) as the data folder.</summary>
+    /// <exception cref="ArgumentException">The path is empty or blank.</exception>
+    public DataFolder(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Path = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
+    }
+
+    /// <summary>Absolute path of the folder.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Resolves the data folder for this machine and user.
+    /// </summary>
+    /// <param name="overrideDirectory">The value of <c>--data-dir</c>, or null when the flag was not given.</param>
+    /// <exception cref="ArgumentException">The override is given but empty.</exception>
+    /// <exception cref="InvalidOperationException">No override is given and the user has no home or app data folder.</exception>
+    public static DataFolder Resolve(string? overrideDirectory) =>
+        new(ResolvePath(
+            overrideDirectory,
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+            useXdg: !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()));
+
+    /// <summary>
+    /// The resolution rules with the environment passed in, so tests need not change the real
+    /// process environment.
+    /// </summary>
+    internal static string ResolvePath(
+        string? overrideDirectory,
+        Func<string, string?> getEnvironmentVariable,
+        string homeDirectory,
+        string localAppData,
+        bool useXdg)
+    {
+        if (overrideDirectory is not null)
+        {
+            if (string.IsNullOrWhiteSpace(overrideDirectory))
+            {
+                throw new ArgumentException("The data folder given with --data-dir is empty.", nameof(overrideDirectory));
+            }
+
+            return overrideDirectory;
+        }
+
+        if (!useXdg)
+        {
+            if (string.IsNullOrEmpty(localAppData))
+            {
+                throw new InvalidOperationException("No local application data folder is known for this user; pass --data-dir.");
+            }
+
+            return System.IO.Path.Combine(localAppData, AppFolderName);
+        }
+
+        // The base-directory rules ask to ignore an unset, empty or relative XDG_DATA_HOME.
+        var xdg = getEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg))
+        {
+            return System.IO.Path.Combine(xdg, AppFolderName);
+        }
+
+        if (string.IsNullOrEmpty(homeDirectory))
+        {
+            throw new InvalidOperationException("Neither XDG_DATA_HOME nor a home folder is set; pass --data-dir.");
+        }
+
+        return System.IO.Path.Combine(homeDirectory, ".local", "share", AppFolderName);
+    }
+
+    /// <summary>Creates the folder (and its parents) when it does not exist yet.</summary>
+    public void EnsureCreated() => Directory.CreateDirectory(Path);
+
+    /// <summary>
+    /// Full path of the file <paramref name="fileName"/> inside the folder; creates the folder first.
+    /// </summary>
+    /// <param name="fileName">A plain file name such as <c>prefs.json</c>: no folders, no rooted path, no "..".</param>
+    /// <exception cref="ArgumentException">The name could reach outside the folder or is not a valid file name.</exception>
+    public string Combine(string fileName)
+    {
+        var full = SafePath.CombineFileName(Path, fileName, nameof(fileName));
+        EnsureCreated();
+        return full;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Path;
+}

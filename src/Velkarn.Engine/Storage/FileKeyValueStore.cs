@@ -1,0 +1,183 @@
+using System.Buffers;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Velkarn.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store: one JSON object in <c>prefs.json</c> in the data folder, keys
+/// in ordinal order, integers as JSON numbers and texts as JSON strings.
+/// Every change is written through at once with <see cref="AtomicFileWriter"/>, so the store
+/// persists by itself and a crash loses at most the change being written, never the file.
+/// </summary>
+/// <remarks>
+/// The file is read once, in the constructor. A missing or blank file starts an empty store. A
+/// file that is not such a JSON object (malformed, truncated, zero-filled, wrong shape) also starts
+/// an empty store, but is first renamed to <c>prefs.json.corrupt-N</c> (the first free N from 1) so
+/// that nothing the player had is overwritten; <see cref="CorruptFileKeptAs"/> tells where it went.
+/// Read errors of the disk itself (permissions, I/O) are not hidden: they propagate, because
+/// starting empty would then overwrite a file that may be fine.
+/// If writing fails, the setter throws; the new value stays set in memory and the next change or
+/// <see cref="Save"/> writes it again.
+/// </remarks>
+public sealed class FileKeyValueStore : IKeyValueStore
+{
+    /// <summary>File name of the store inside the data folder.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Infix of the name a corrupt file is kept under: <c>prefs.json.corrupt-1</c>.</summary>
+    public const string CorruptInfix = ".corrupt-";
+
+    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true };
+
+    private readonly KeyValueEntries _entries = new();
+    private readonly AtomicFileWriter _writer;
+
+    /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
+    /// <param name="fileName">A plain file name inside the folder.</param>
+    /// <param name="writer">The atomic writer to use; <see cref="AtomicFileWriter.Default"/> when null.</param>
+    public FileKeyValueStore(DataFolder folder, string fileName = DefaultFileName, AtomicFileWriter? writer = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        FilePath = folder.Combine(fileName);
+        _writer = writer ?? AtomicFileWriter.Default;
+        Load();
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Where an unreadable file found at start was moved to, or null when the file was fine,
+    /// blank or missing. The game can log it; the store itself has already recovered.
+    /// </summary>
+    public string? CorruptFileKeptAs { get; private set; }
+
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value)
+    {
+        if (_entries.SetInt(key, value)) Write();
+    }
+
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "") => _entries.GetString(key, defaultValue);
+
+    /// <inheritdoc />
+    public void SetString(string key, string value)
+    {
+        if (_entries.SetString(key, value)) Write();
+    }
+
+    /// <inheritdoc />
+    public bool HasKey(string key) => _entries.HasKey(key);
+
+    /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        if (_entries.Delete(key)) Write();
+    }
+
+    /// <summary>Writes the whole store now. Changes are already written as they happen; this retries after a failed write.</summary>
+    public void Save() => Write();
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+
+        var bytes = File.ReadAllBytes(FilePath);
+        if (IsBlank(bytes)) return;
+
+        if (!TryParse(bytes))
+        {
+            _entries.Clear();
+            CorruptFileKeptAs = KeepAside();
+        }
+    }
+
+    private bool TryParse(byte[] bytes)
+    {
+        // The parser only checks the encoding of a string when the string is read; check all of it
+        // first so a damaged byte cannot surface as an unexpected exception halfway through.
+        if (!Utf8.IsValid(bytes)) return false;
+
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var value = property.Value;
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    _entries.SetString(property.Name, value.GetString()!);
+                }
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                {
+                    _entries.SetInt(property.Name, number);
+                }
+                else
+                {
+                    // Only this class writes the file, so any other value means it was damaged.
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private string KeepAside()
+    {
+        for (var n = 1; ; n++)
+        {
+            var aside = FilePath + CorruptInfix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            File.Move(FilePath, aside);
+            return aside;
+        }
+    }
+
+    private void Write()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, _writerOptions))
+        {
+            json.WriteStartObject();
+            foreach (var (key, entry) in _entries.Sorted())
+            {
+                if (entry.Text is null)
+                {
+                    json.WriteNumber(key, entry.Number);
+                }
+                else
+                {
+                    json.WriteString(key, entry.Text);
+                }
+            }
+
+            json.WriteEndObject();
+        }
+
+        _writer.WriteAllBytes(FilePath, buffer.WrittenSpan);
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> bytes)
+    {
+        // A UTF-8 byte order mark alone counts as blank too.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        foreach (var b in bytes)
+        {
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
+        }
+
+        return true;
+    }
+}
