@@ -42,7 +42,7 @@ public sealed class EngineWorld : IDisposable
         Hierarchy = new Hierarchy(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
     }
 
@@ -73,8 +73,13 @@ public sealed class EngineWorld : IDisposable
     internal Hierarchy Hierarchy { get; }
     internal List<Camera> Cameras { get; } = new();
     internal List<Light> Lights { get; } = new();
+    internal List<AudioListener> AudioListeners { get; } = new();
     internal List<Renderer> Renderers { get; } = new();
     internal List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>Canvases, event system and generated art of this world's interface (made on first use).</summary>
+    internal UI.UiContext Ui => _ui ??= new UI.UiContext(this);
+    private UI.UiContext? _ui;
 
     /// <summary>Raised for every object as it is destroyed (physics and pools drop their references).</summary>
     public event Action<GameObject>? ObjectDestroyed;
