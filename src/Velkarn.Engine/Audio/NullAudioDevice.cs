@@ -8,6 +8,8 @@ public sealed class NullAudioDevice : IAudioDevice
     public AudioClipHandle CreateClip(ReadOnlySpan<short> samples, int sampleRate) => default;
     public int Play(AudioClipHandle clip, float volume, float pitch, float pan, bool loop) => 0;
     public void Stop(int voice) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
     public void SetVolume(int voice, float volume) { }
     public void SetPitch(int voice, float pitch) { }
     public void SetPan(int voice, float pan) { }
