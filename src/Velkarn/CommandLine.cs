@@ -1,0 +1,192 @@
+using System.Globalization;
+
+namespace Velkarn.App;
+
+/// <summary>
+/// Parses and checks the command line. Options take their value either as the next argument
+/// (<c>--seed 7</c>) or after an equals sign (<c>--seed=7</c>). Every mistake is reported as one sentence.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Text printed by <c>--help</c>.</summary>
+    public const string HelpText = """
+        Usage: velkarn [options]
+
+        Velkarn is an arena shooter. Without options it opens a window and plays.
+
+        Options:
+          --help                     show this help and exit
+          --version                  show the version and exit
+          --data-dir DIR             keep saved data in DIR instead of the user's data folder
+          --mobile                   behave like a phone: on-screen sticks driven by touch or the mouse
+          --windowed                 start in a window (the default)
+          --fullscreen               start in fullscreen (F11 or Alt+Enter switches at any time)
+          --log-file FILE            write the log to FILE instead of standard error
+          --seed N                   seed the random source with the whole number N
+          --headless                 run the game without a window, graphics, input or sound
+          --simulate teams|deathmatch
+                                     play whole matches on autopilot at full speed and print one
+                                     JSON summary line per match
+          --matches K                number of matches to simulate (default 1)
+          --screenshot FILE          write a PNG screenshot of the window to FILE
+          --screenshot-after SECONDS when to take the screenshot (default 2)
+          --quit-after SECONDS       quit after this many seconds
+          --ui-gallery               show the interface gallery
+
+        Exit codes: 0 success, 1 the window could not open or the game failed, 2 bad command line.
+
+        """;
+
+    private enum Kind { Switch, Value }
+
+    /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        // Help wins over everything else, so "velkarn --bogus --help" still helps.
+        foreach (string a in args)
+        {
+            if (a is "--help" or "-h")
+            {
+                options = new LaunchOptions { ShowHelp = true };
+                return true;
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool? fullscreen = null;
+        bool sawWindowed = false, sawFullscreen = false, sawScreenshotAfter = false;
+        var o = new LaunchOptions();
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-') || arg == "-")
+                return Fail($"unexpected argument '{arg}'", out error);
+
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            Kind? kind = KindOf(name);
+            if (kind == null) return Fail($"unknown option '{name}'", out error);
+            if (!seen.Add(name)) return Fail($"option '{name}' is given more than once", out error);
+
+            string value = "";
+            if (kind == Kind.Switch)
+            {
+                if (inlineValue != null) return Fail($"option '{name}' takes no value", out error);
+            }
+            else
+            {
+                if (inlineValue != null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return Fail($"option '{name}' needs a value ({ValueName(name)})", out error);
+                }
+                if (string.IsNullOrWhiteSpace(value)) return Fail($"option '{name}' needs a non-empty value ({ValueName(name)})", out error);
+            }
+
+            switch (name)
+            {
+                case "--version": o = o with { ShowVersion = true }; break;
+                case "--mobile": o = o with { Mobile = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--ui-gallery": o = o with { UiGallery = true }; break;
+                case "--self-check": o = o with { SelfCheck = true }; break;
+                case "--windowed": sawWindowed = true; fullscreen = false; break;
+                case "--fullscreen": sawFullscreen = true; fullscreen = true; break;
+                case "--data-dir": o = o with { DataDirectory = value }; break;
+                case "--log-file": o = o with { LogFile = value }; break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot expects a .png file name, not '{value}'", out error);
+                    o = o with { ScreenshotPath = value };
+                    break;
+                case "--simulate":
+                    SimulationMode? mode = value.ToLowerInvariant() switch
+                    {
+                        "teams" => SimulationMode.Teams,
+                        "deathmatch" => SimulationMode.Deathmatch,
+                        _ => null,
+                    };
+                    if (mode == null) return Fail($"--simulate expects 'teams' or 'deathmatch', not '{value}'", out error);
+                    o = o with { Simulate = mode };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed expects a whole number, not '{value}'", out error);
+                    o = o with { Seed = seed };
+                    break;
+                case "--matches":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int matches) || matches < 1)
+                        return Fail($"--matches expects a whole number of at least 1, not '{value}'", out error);
+                    o = o with { Matches = matches };
+                    break;
+                case "--screenshot-after":
+                    if (!TrySeconds(value, out double after)) return Fail($"--screenshot-after expects a number of seconds (0 or more), not '{value}'", out error);
+                    sawScreenshotAfter = true;
+                    o = o with { ScreenshotAfterSeconds = after };
+                    break;
+                case "--quit-after":
+                    if (!TrySeconds(value, out double quit)) return Fail($"--quit-after expects a number of seconds (0 or more), not '{value}'", out error);
+                    o = o with { QuitAfterSeconds = quit };
+                    break;
+            }
+        }
+
+        o = o with { Fullscreen = fullscreen };
+        if (sawWindowed && sawFullscreen) return Fail("--windowed and --fullscreen cannot be used together", out error);
+        if (seen.Contains("--matches") && o.Simulate == null) return Fail("--matches needs --simulate", out error);
+        if (sawScreenshotAfter && o.ScreenshotPath == null) return Fail("--screenshot-after needs --screenshot", out error);
+        bool windowless = o.Headless || o.Simulate != null;
+        if (o.ScreenshotPath != null && windowless)
+            return Fail($"--screenshot needs a window; it cannot be combined with {(o.Headless ? "--headless" : "--simulate")}", out error);
+        if (o.SelfCheck && windowless) return Fail("--self-check needs a window", out error);
+        if (o.ScreenshotPath != null && o.QuitAfterSeconds is double q && o.ScreenshotAfterSeconds > q)
+            return Fail($"--screenshot-after ({Format(o.ScreenshotAfterSeconds)} s) is later than --quit-after ({Format(q)} s), so the screenshot would never be taken", out error);
+
+        options = o;
+        return true;
+    }
+
+    private static Kind? KindOf(string name) => name switch
+    {
+        "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check" => Kind.Switch,
+        "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after" => Kind.Value,
+        _ => null,
+    };
+
+    private static string ValueName(string name) => name switch
+    {
+        "--data-dir" => "a folder",
+        "--log-file" or "--screenshot" => "a file name",
+        "--simulate" => "teams or deathmatch",
+        "--seed" or "--matches" => "a whole number",
+        _ => "a number of seconds",
+    };
+
+    private static bool TrySeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds) && seconds >= 0;
+
+    private static string Format(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Velkarn.App;
+
+/// <summary>What the command line asked for. Made by <see cref="CommandLine.TryParse"/>, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Folder for the player's records instead of the platform's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Behave as a phone: on-screen sticks, driven by touch or the mouse.</summary>
+    public bool Mobile { get; init; }
+
+    /// <summary>True for <c>--fullscreen</c>, false for <c>--windowed</c>, null when neither was given (windowed).</summary>
+    public bool? Fullscreen { get; init; }
+
+    public string? LogFile { get; init; }
+
+    /// <summary>Run the game loop without a window, graphics, input or sound device.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Play whole matches on autopilot at full speed; null when not asked for.</summary>
+    public SimulationMode? Simulate { get; init; }
+
+    /// <summary>Seed of the random source; null means a different game every run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Number of simulated matches (with <see cref="Simulate"/>).</summary>
+    public int Matches { get; init; } = 1;
+
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfterSeconds { get; init; } = 2;
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Show the interface gallery instead of the game.</summary>
+    public bool UiGallery { get; init; }
+
+    /// <summary>Hidden developer check: compares the engine's camera maths and 2D conventions with the window backend.</summary>
+    public bool SelfCheck { get; init; }
+}

@@ -1,0 +1,26 @@
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Raylib;
+
+namespace Velkarn.App;
+
+/// <summary>The only part of the executable that knows the raylib backends.</summary>
+internal static class WindowHost
+{
+    public static bool CanOpenWindow(out string why) => DisplayProbe.CanOpenWindow(out why);
+
+    public static int Run(LaunchOptions options, ILog log, TextWriter stdout)
+    {
+        using var window = new RaylibWindow(new WindowSettings { Fullscreen = options.Fullscreen == true });
+        if (options.SelfCheck) return SelfCheck.Run(window, options, stdout);
+
+        using EngineWorld world = GameBoot.CreateWorld(options, log, window.Graphics, window.Input);
+        window.Run(world, new RunOptions
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            QuitAfterSeconds = options.QuitAfterSeconds,
+            Log = log,
+        });
+        return Launcher.ExitOk;
+    }
+}
