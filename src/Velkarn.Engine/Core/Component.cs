@@ -68,6 +68,25 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>After the physics step in which a collider of this object started touching another (solid contact).</summary>
+    /// <remarks>The collision object is reused for every callback: read it during the call, do not keep it.</remarks>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>After every further physics step in which the two colliders still touch.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>After the physics step in which the contact ended, or the other side was deactivated or destroyed.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    /// <summary>After the physics step in which a collider of this object began to overlap a trigger (or this trigger was entered).</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>After every further physics step of the same overlap.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>After the physics step in which the overlap ended, or the other side was deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
     /// <summary>Component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+public class BodyLifecycleTests
+{
+    [Fact]
+    public void DeactivatedBodyStopsAndComesBackAtRestWhereItsTransformIs()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject ball = w.Ball("Ball", new Vector3(0, 10, 0));
+        w.Frames(10);
+        ball.SetActive(false);
+        float y = ball.Transform.Position.Y;
+        w.Frames(20);
+        Assert.Equal(y, ball.Transform.Position.Y);
+        Assert.Equal(0, w.Physics.BodyCount);
+
+        ball.Transform.Position = new Vector3(5, 3, 0); // a pool hands the copy out somewhere else
+        ball.SetActive(true);
+        var body = ball.GetComponent<Rigidbody>()!;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        w.Frames(1);
+        Assert.Equal(5f, ball.Transform.Position.X, 4);
+        Assert.InRange(ball.Transform.Position.Y, 2.99f, 3f);
+    }
+
+    [Fact]
+    public void ScriptTeleportOfADynamicBodyIsTakenOverByTheSimulation()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject bonus = w.Ball("Bonus", new Vector3(0, 0.5f, 0), radius: 0.5f);
+        w.Frames(50);
+        bonus.Transform.Position = new Vector3(4, 2.5f, 0); // dropped two units above a crate
+        w.Frames(150);
+        Assert.Equal(4f, bonus.Transform.Position.X, 2);
+        Assert.InRange(bonus.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void CollidersOnTheObjectAndItsChildrenBelongToItsBodyWhateverTheOrder()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject cart = w.Instantiate(new Template("Cart", go =>
+        {
+            go.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 1); // before the body
+            go.AddComponent<Rigidbody>();
+            GameObject wheel = go.World.CreateObject("Wheel", go.Transform);
+            wheel.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            wheel.AddComponent<SphereCollider>().Radius = 0.3f;
+        }), new Vector3(0, 3, 0));
+        var body = cart.GetComponent<Rigidbody>()!;
+        Assert.Same(body, cart.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Same(body, cart.Transform.GetChild(0).GameObject.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Equal(0, w.Physics.StaticColliderCount - 1); // only the ground is static
+
+        w.Frames(150);
+        Assert.InRange(cart.Transform.Position.Y, 0.2f, 0.27f); // resting on its box, wheel on top
+        Assert.InRange(cart.Transform.GetChild(0).Position.Y, 0.8f, 0.87f);
+    }
+
+    [Fact]
+    public void DestroyingTheBodyLeavesItsCollidersAsStaticWalls()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject thing = w.Ball("Thing", new Vector3(0, 5, 0));
+        w.Destroy(thing.GetComponent<Rigidbody>());
+        w.Frames(20);
+        Assert.Null(thing.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Equal(5f, thing.Transform.Position.Y);
+        Assert.True(w.Physics.CheckSphere(new Vector3(0, 5, 0), 0.1f));
+    }
+
+    [Fact]
+    public void KinematicBodyTurnedDynamicFallsFromWhereItWasMoved()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject part = w.Ball("Part", new Vector3(0, 4, 0), kinematic: true);
+        var body = part.GetComponent<Rigidbody>()!;
+        body.Sleep();
+        w.Frames(10);
+        part.Transform.Position = new Vector3(2, 3, 0);
+        w.Frames(1);
+        body.IsKinematic = false;
+        body.WakeUp();
+        body.Velocity = new Vector3(1, 0, 0);
+        w.Frames(150);
+        Assert.True(part.Transform.Position.X > 2.5f);
+        Assert.InRange(part.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void ColliderSizeChangesRebuildTheShape()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject wall = w.Box("Wall", new Vector3(0, 0, 0), Vector3.One);
+        Assert.False(w.Physics.CheckSphere(new Vector3(1.5f, 0, 0), 0.1f));
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(4, 1, 1);
+        Assert.True(w.Physics.CheckSphere(new Vector3(1.5f, 0, 0), 0.1f));
+        wall.GetComponent<BoxCollider>()!.Center = new Vector3(-2, 0, 0);
+        Assert.False(w.Physics.CheckSphere(new Vector3(1.5f, 0, 0), 0.1f));
+        Assert.Equal(new Vector3(-4, -0.5f, -0.5f), wall.GetComponent<Collider>()!.Bounds.Min);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+public class LayerTests
+{
+    [Fact]
+    public void LayerMatrixLetsBodiesPassThroughAndIsSymmetric()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Physics.SetLayerCollision(8, 9, false);
+        Assert.False(w.Physics.GetLayerCollision(9, 8));
+        Assert.True(w.Physics.GetLayerCollision(8, 8));
+        w.Ground(layer: 9);
+        GameObject ghost = w.Ball("Ghost", new Vector3(0, 2, 0), layer: 8);
+        GameObject solid = w.Ball("Solid", new Vector3(3, 2, 0), layer: 0);
+        w.Frames(100);
+        Assert.True(ghost.Transform.Position.Y < -5, "the ghost fell through the ground");
+        Assert.Empty(ghost.Log().Events);
+        Assert.InRange(solid.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void ChangingAnObjectsLayerTakesEffectOnTheNextStep()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Physics.SetLayerCollision(3, 0, false);
+        GameObject zone = w.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0));
+        w.Frames(2);
+        Assert.Equal(1, zone.Log().Count("TriggerEnter"));
+
+        fighter.Layer = 3;
+        w.Frames(2);
+        Assert.Equal(1, zone.Log().Count("TriggerExit"));
+
+        fighter.Layer = 0;
+        w.Frames(2);
+        Assert.Equal(2, zone.Log().Count("TriggerEnter"));
+    }
+
+    [Fact]
+    public void SleepingBodyMovedToANonCollidingLayerWakesAndFalls()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Physics.SetLayerCollision(8, 0, false);
+        w.Ground();
+        GameObject ball = w.Ball("Ball", new Vector3(0, 1, 0));
+        w.Frames(200);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+
+        ball.Layer = 8;
+        w.Frames(50);
+        Assert.True(ball.Transform.Position.Y < -1, $"still at {ball.Transform.Position}");
+        Assert.Equal(1, ball.Log().Count("CollisionExit", "Ground"));
+    }
+
+    [Fact]
+    public void LayerMaskHelpersBuildAndReadMasks()
+    {
+        Assert.Equal(0b1001_0001, LayerMask.GetMask(0, 4, 7));
+        Assert.True(LayerMask.Contains(LayerMask.GetMask(31), 31));
+        Assert.False(LayerMask.Contains(1, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.GetMask(32));
+    }
+}

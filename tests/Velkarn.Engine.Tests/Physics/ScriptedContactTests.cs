@@ -1,0 +1,144 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+public class ScriptedContactTests
+{
+    [Theory]
+    [InlineData(10f, 1f)]
+    [InlineData(30f, 1f)]
+    [InlineData(20f, 0.25f)] // 0.4 per step leaves a 0.2 gap, thinner than the wall: no sweep needed
+    [InlineData(30f, 0.2f)] // 0.6 per step over a wall 0.2 thick: only the sweep sees it
+    [InlineData(60f, 0.2f)]
+    public void FastProjectileReportsTheWallOnceAndIsNeverPushed(float speed, float thickness)
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(thickness, 2, 4));
+        GameObject shot = w.Projectile(new Vector3(-5, 1, 0), speed);
+        var mover = shot.GetComponent<StraightMover>()!;
+
+        for (int i = 0; i < 40; i++)
+        {
+            w.Tick(0.02f);
+            Assert.Equal(mover.Scripted[^1], shot.Transform.Position); // the solver never moved it
+        }
+
+        Assert.Equal(1, shot.Log().Count("CollisionEnter", "Wall"));
+        Assert.Equal(1, wall.Log().Count("CollisionEnter", "Projectile"));
+        Assert.Equal(1, shot.Log().Count("CollisionExit", "Wall"));
+        Assert.Equal(0, shot.Log().Count("TriggerEnter"));
+    }
+
+    [Fact]
+    public void ContactNormalPointsFromTheOtherSideTowardsTheReceiver()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
+        GameObject shot = w.Projectile(new Vector3(-2, 1, 0), 10f);
+        shot.Log().Events.Clear();
+        while (shot.Log().Count("CollisionEnter") == 0) w.Tick(0.02f);
+
+        Assert.True(shot.Log().LastNormal.X < -0.9f, $"projectile normal {shot.Log().LastNormal}");
+        Assert.True(wall.Log().LastNormal.X > 0.9f, $"wall normal {wall.Log().LastNormal}");
+        Assert.InRange(shot.Log().LastPoint.X, -0.7f, -0.3f); // at the wall's face, x = -0.5
+    }
+
+    [Fact]
+    public void ProjectileAndFighterBothScriptedGetTheContactAndNeitherIsPushed()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0));
+        GameObject shot = w.Projectile(new Vector3(-3, 1, 0), 12.5f);
+        var mover = shot.GetComponent<StraightMover>()!;
+
+        for (int i = 0; i < 40; i++)
+        {
+            w.Tick(0.02f);
+            Assert.Equal(mover.Scripted[^1], shot.Transform.Position);
+            Assert.Equal(new Vector3(0, 0.9f, 0), fighter.Transform.Position);
+        }
+
+        // It passes through (projectiles that should stop do so themselves), reported as a collision.
+        Assert.Equal(1, shot.Log().Count("CollisionEnter", "Fighter"));
+        Assert.Equal(1, fighter.Log().Count("CollisionEnter", "Projectile"));
+        Assert.Equal(1, fighter.Log().Count("CollisionExit", "Projectile"));
+    }
+
+    [Fact]
+    public void ProjectileSwitchedOffOnItsFirstHitGetsNoFurtherCallbacksAndTheWallSeesItLeave()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
+        GameObject shot = w.Projectile(new Vector3(-3, 1, 0), 30f, stopOnHit: true);
+        w.Frames(20);
+
+        Assert.False(shot.ActiveSelf);
+        Assert.Equal(new[] { "CollisionEnter:Wall" }, shot.Log().Events);
+        Assert.Equal(new[] { "CollisionEnter:Projectile", "CollisionExit:Projectile" }, wall.Log().Events);
+    }
+
+    [Fact]
+    public void ScriptedBodyPushesADynamicCrateAndTheCrateDoesNotPushBack()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject crate = w.Instantiate(new Template("Crate", go =>
+        {
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+            go.AddComponent<Rigidbody>().Mass = 5f;
+        }), new Vector3(1.5f, 0.4f, 0), keepName: true);
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.95f, 0));
+        w.Frames(10);
+
+        for (int i = 0; i < 50; i++)
+        {
+            fighter.Transform.Position += new Vector3(0.06f, 0, 0); // 3 units/s
+            w.Tick(0.02f);
+        }
+
+        Assert.Equal(3f, fighter.Transform.Position.X, 3);
+        // Pushed along ahead of the fighter (the solver resolves the overlap over a few steps, so it lags a little).
+        Assert.True(crate.Transform.Position.X > fighter.Transform.Position.X + 0.4f, $"crate at {crate.Transform.Position}");
+        Assert.True(fighter.Log().Count("CollisionEnter", "Crate") >= 1);
+    }
+
+    [Fact]
+    public void CallbacksReachEveryEnabledComponentOfBothObjects()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
+        var second = wall.AddComponent<ContactLog>();
+        var disabled = wall.AddComponent<ContactLog>();
+        disabled.Enabled = false;
+        GameObject shot = w.Projectile(new Vector3(-2, 1, 0), 10f);
+        w.Frames(30);
+
+        Assert.Equal(1, wall.Log().Count("CollisionEnter"));
+        Assert.Equal(1, second.Count("CollisionEnter"));
+        Assert.Empty(disabled.Events);
+        Assert.Equal(1, shot.Log().Count("CollisionEnter"));
+    }
+
+    [Fact]
+    public void FailingCallbackIsLoggedAndTheOthersStillRun()
+    {
+        var log = new MemoryLog();
+        EngineWorld w = TestWorld.Create(log: log);
+        w.RethrowExceptions = false;
+        GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
+        wall.AddComponent<Throws>();
+        var after = wall.AddComponent<ContactLog>();
+        w.Projectile(new Vector3(-2, 1, 0), 10f);
+        w.Frames(30);
+
+        Assert.Equal(1, after.Count("CollisionEnter"));
+        Assert.Contains(log.Lines, e => e.Contains("contact went wrong", StringComparison.Ordinal));
+    }
+
+    private sealed class Throws : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("contact went wrong");
+    }
+}

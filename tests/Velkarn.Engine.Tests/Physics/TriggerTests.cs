@@ -1,0 +1,122 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A 2×1×2 zone at the origin and a fighter 3 units to its left.</summary>
+    private static (EngineWorld w, GameObject zone, GameObject fighter) Scene()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject zone = w.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+        GameObject fighter = w.Fighter("Fighter", new Vector3(-3, 0.9f, 0));
+        w.Frames(1);
+        return (w, zone, fighter);
+    }
+
+    [Fact]
+    public void WalkingThroughAZoneGivesOneEnterAndOneExitOnBothSides()
+    {
+        (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
+        int enteredAt = -1, leftAt = -1;
+        for (int step = 0; step < 60; step++)
+        {
+            fighter.Transform.Position += new Vector3(0.1f, 0, 0);
+            w.Tick(0.02f);
+            if (enteredAt < 0 && zone.Log().Count("TriggerEnter") > 0) enteredAt = step;
+            if (leftAt < 0 && zone.Log().Count("TriggerExit") > 0) leftAt = step;
+        }
+
+        foreach (GameObject side in new[] { zone, fighter })
+        {
+            string other = side == zone ? "Fighter" : "Zone";
+            Assert.Equal(1, side.Log().Count("TriggerEnter", other));
+            Assert.Equal(1, side.Log().Count("TriggerExit", other));
+            Assert.Equal(0, side.Log().Count("CollisionEnter"));
+        }
+        // Capsule radius 0.4 meets the zone's face at x = -1 when its centre passes -1.4: the 16th move (x = -1.4 + ε)…
+        Assert.InRange(enteredAt, 15, 16);
+        // …and leaves once its centre is past 1.4.
+        Assert.InRange(leftAt, 43, 44);
+        // Every step in between is a stay, and the fighter was never pushed.
+        Assert.Equal(leftAt - enteredAt - 1, zone.Log().Count("TriggerStay"));
+        Assert.Equal(-3 + 6f, fighter.Transform.Position.X, 3);
+    }
+
+    public static TheoryData<string> Endings => new() { "deactivate fighter", "destroy fighter", "deactivate zone", "disable collider" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void SwitchingEitherSideOffEndsTheOverlapOnce(string ending)
+    {
+        (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
+        Collider zoneCollider = zone.GetComponent<Collider>()!, fighterCollider = fighter.GetComponent<Collider>()!;
+        fighter.Transform.Position = new Vector3(0, 0.9f, 0);
+        w.Frames(3);
+        Assert.Equal(1, zone.Log().Count("TriggerEnter"));
+
+        switch (ending)
+        {
+            case "deactivate fighter": fighter.SetActive(false); break;
+            case "destroy fighter": w.Destroy(fighter); break;
+            case "deactivate zone": zone.SetActive(false); break;
+            default: fighter.GetComponent<CapsuleCollider>()!.Enabled = false; break;
+        }
+        w.Frames(5);
+
+        GameObject survivor = ending.EndsWith("zone", StringComparison.Ordinal) ? fighter : zone;
+        Assert.Equal(1, survivor.Log().Count("TriggerExit"));
+        Assert.Equal(1, survivor.Log().Count("TriggerEnter"));
+        Assert.Equal("TriggerExit:" + (survivor == zone ? "Fighter" : "Zone"), survivor.Log().Events[^1]);
+        Assert.False(w.Physics.AreTouching(zoneCollider, fighterCollider));
+    }
+
+    [Fact]
+    public void ComingBackInsideIsAFreshEnter()
+    {
+        (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
+        fighter.Transform.Position = new Vector3(0, 0.9f, 0);
+        w.Frames(2);
+        fighter.SetActive(false);
+        w.Frames(2);
+        fighter.SetActive(true);
+        w.Frames(2);
+        Assert.Equal(new[] { "TriggerEnter:Fighter", "TriggerStay:Fighter", "TriggerExit:Fighter", "TriggerEnter:Fighter", "TriggerStay:Fighter" },
+            zone.Log().Events);
+    }
+
+    [Fact]
+    public void DeactivatingInsideACallbackStillBalancesThePairs()
+    {
+        // A one-shot trigger switches itself off on its first enter (as a tutorial trigger does).
+        (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
+        zone.AddComponent<SwitchOffOnEnter>();
+        fighter.Transform.Position = new Vector3(0, 0.9f, 0);
+        w.Frames(4);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, fighter.Log().Events);
+        Assert.False(zone.ActiveSelf);
+    }
+
+    [Fact]
+    public void OverlappingZonesAreSeparatePairsAndADynamicBallFallsThroughATrigger()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject a = w.Box("A", new Vector3(0, 2, 0), new Vector3(2, 1, 2), trigger: true);
+        GameObject b = w.Box("B", new Vector3(0.5f, 2, 0), new Vector3(2, 1, 2), trigger: true);
+        GameObject ball = w.Ball("Ball", new Vector3(0.2f, 4, 0), radius: 0.3f);
+        w.Frames(150);
+        Assert.Equal(new[] { 1, 1 }, new[] { ball.Log().Count("TriggerEnter", "A"), ball.Log().Count("TriggerEnter", "B") });
+        Assert.Equal(new[] { 1, 1 }, new[] { ball.Log().Count("TriggerExit", "A"), ball.Log().Count("TriggerExit", "B") });
+        Assert.Equal(1, a.Log().Count("TriggerEnter", "Ball"));
+        Assert.Equal(1, b.Log().Count("TriggerExit", "Ball"));
+        Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.32f); // fell through both onto the ground
+    }
+
+    private sealed class SwitchOffOnEnter : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => GameObject.SetActive(false);
+    }
+}
