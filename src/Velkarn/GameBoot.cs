@@ -1,30 +1,38 @@
+using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
+using Velkarn.Infrastructure.Boot;
 
 namespace Velkarn.App;
 
-/// <summary>Builds the world the same way for every backend and loads the first scene.</summary>
+/// <summary>Builds the world the same way for every backend and puts the game into it.</summary>
 public static class GameBoot
 {
-    public static EngineWorld CreateWorld(LaunchOptions options, ILog log, IGraphics? graphics = null, IInputDevice? input = null)
+    public static EngineWorld CreateWorld(LaunchOptions options, ILog log, IGraphics? graphics = null, IInputDevice? input = null,
+        IAudioDevice? audio = null)
     {
         var world = new EngineWorld(new EngineOptions
         {
             Graphics = graphics,
             InputDevice = input,
+            AudioDevice = audio,
             Log = log,
             Seed = options.Seed ?? Random.Shared.Next(),
             IsMobilePlatform = options.Mobile,
         });
-        BootScene.Register(world);
         if (options.UiGallery)
         {
             world.Scenes.Register("UiGallery", ctx => Velkarn.Engine.UI.UiGallery.Build(ctx.World));
             world.Scenes.LoadScene("UiGallery");
             return world;
         }
-        world.Scenes.LoadScene(0);
+        VelkarnGame game = VelkarnGame.Start(world, new VelkarnGame.Options
+        {
+            DataDirectory = options.DataDirectory,
+            Unattended = options.Headless,
+        });
+        world.Disposing += game.Dispose;
         return world;
     }
 }

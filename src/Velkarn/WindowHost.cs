@@ -13,7 +13,7 @@ internal static class WindowHost
         using var window = new RaylibWindow(new WindowSettings { Fullscreen = options.Fullscreen == true });
         if (options.SelfCheck) return SelfCheck.Run(window, options, stdout);
 
-        using EngineWorld world = GameBoot.CreateWorld(options, log, window.Graphics, window.Input);
+        using EngineWorld world = GameBoot.CreateWorld(options, log, window.Graphics, window.Input, RaylibAudioDevice.TryOpen(log));
         window.Run(world, new RunOptions
         {
             ScreenshotPath = options.ScreenshotPath,

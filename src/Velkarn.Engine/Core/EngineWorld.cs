@@ -24,6 +24,7 @@ public sealed class EngineWorld : IDisposable
     private readonly List<Renderer> _sortBuffer = new();
     private readonly List<IOverlayDrawer> _overlayBuffer = new();
     private readonly DistanceComparer _distanceComparer = new();
+    private readonly Comparison<Renderer> _farToNear;
     private readonly int _maxFixedSteps;
 
     public EngineWorld(EngineOptions? options = null)
@@ -44,6 +45,8 @@ public sealed class EngineWorld : IDisposable
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        // Sorting through a cached delegate: a comparer object would make a new delegate every frame.
+        _farToNear = _distanceComparer.Compare;
     }
 
     public GameTime Time { get; }
@@ -292,7 +295,7 @@ public sealed class EngineWorld : IDisposable
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                Log.Error($"{t.GetType().Name}.Tick: {e}");
+                Log.Error($"{t}.Tick: {e}");
             }
         }
     }
@@ -317,7 +320,7 @@ public sealed class EngineWorld : IDisposable
             if (_sortBuffer.Count > 0)
             {
                 _distanceComparer.Eye = cam.Transform.Position;
-                _sortBuffer.Sort(_distanceComparer);
+                _sortBuffer.Sort(_farToNear);
                 g.BeginTransparent();
                 foreach (Renderer r in _sortBuffer)
                     if (r.Queue == RenderQueue.Transparent) r.Draw(g);
@@ -343,7 +346,18 @@ public sealed class EngineWorld : IDisposable
         g.EndFrame();
     }
 
-    public void Dispose() => Audio.Dispose();
+    /// <summary>Raised once when the world is disposed, before its devices close (the game ends its services here).</summary>
+    public event Action? Disposing;
+
+    public bool IsDisposed { get; private set; }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Disposing?.Invoke();
+        Audio.Dispose();
+    }
 
     /// <summary>Far to near, for blending.</summary>
     private sealed class DistanceComparer : IComparer<Renderer>

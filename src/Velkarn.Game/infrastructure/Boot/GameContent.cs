@@ -1,0 +1,65 @@
+using Velkarn.Audio;
+using Velkarn.Core.Fighters.Content;
+using Velkarn.Engine.Content;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.UI;
+using Velkarn.Infrastructure.Installers;
+using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Profile.Configs;
+using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.UI.Match;
+
+namespace Velkarn.Infrastructure.Boot;
+
+/// <summary>
+/// Everything the installers hand to services: designer records loaded and checked from content/,
+/// the synthesized sounds, and the templates of the shared objects. A bad file stops the start with a
+/// message naming the file, the entry and the problem.
+/// </summary>
+public sealed class GameContent
+{
+    public const string SETTINGS_FILE = "settings.json";
+    public const string UPGRADES_FILE = "fighters/upgrades.json";
+
+    private GameContent(ContentLibrary library, GameSettings settings, FighterContent fighters, CharacterUpgradesConfig upgrades,
+        MatchContent match, SoundLibrary sounds)
+    {
+        Library = library;
+        Settings = settings;
+        Fighters = fighters;
+        UpgradesConfig = upgrades;
+        Match = match;
+        Sounds = sounds;
+    }
+
+    public ContentLibrary Library { get; }
+    public GameSettings Settings { get; }
+    public FighterContent Fighters { get; }
+    public CharacterMetaConfig[] Characters => Fighters.Characters;
+
+    /// <summary>The fighter a new player starts with: the first of the roster.</summary>
+    public CharacterMetaConfig DefaultCharacter => Fighters.Characters[0];
+
+    public CharacterUpgradesConfig UpgradesConfig { get; }
+    public MatchContent Match { get; }
+    public SoundLibrary Sounds { get; }
+
+    public Template<RoutineRunner> RoutineRunnerTemplate { get; } = InfrastructureInstaller.CreateRoutineRunnerTemplate();
+    public Template<LoadingScreenView> LoadingScreenTemplate { get; } = LoadingScreenView.CreateTemplate();
+    public Template<Canvas> CanvasTemplate { get; } = UserInterfaceService.CreateCanvasTemplate();
+    public Template<ElimNotificationController> EliminationFeedTemplate => MatchUiTemplates.EliminationFeed;
+    public Template<Tutorial.Tutorial> TutorialTemplate { get; } = new("Tutorial", go => go.AddComponent<Tutorial.Tutorial>());
+
+    public static GameContent Load(ContentLibrary library, ILog log)
+    {
+        GameSettings settings = library.Exists(SETTINGS_FILE) ? library.LoadJson<GameSettings>(SETTINGS_FILE) : new GameSettings();
+        var validator = new ContentValidator();
+        FighterContent fighters = FighterContent.Load(library, validator);
+        CharacterUpgradesConfig upgrades = library.LoadJson<CharacterUpgradesConfig>(UPGRADES_FILE);
+        upgrades.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));
+        validator.ThrowIfAny();
+        MatchContent match = MatchContent.Load(library);
+        var sounds = new SoundLibrary(log);
+        return new GameContent(library, settings, fighters, upgrades, match, sounds);
+    }
+}

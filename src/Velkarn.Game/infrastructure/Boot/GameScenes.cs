@@ -1,0 +1,79 @@
+using System.Numerics;
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Injection;
+using Velkarn.Engine.Rendering;
+using Velkarn.Infrastructure.StateMachine;
+using Velkarn.Services.Analytics;
+using Velkarn.Services.Consent;
+using Velkarn.UI.Menu;
+
+namespace Velkarn.Infrastructure.Boot;
+
+/// <summary>
+/// The build's scenes, in build order: the boot scene (consent screen and the boot component), the
+/// loading screen, the fight scene and the menu. Each later scene carries a boot component too, so a
+/// start in any of them still reaches the state machine.
+/// </summary>
+public static class GameScenes
+{
+    public const string BOOT_SCENE_NAME = "Boot";
+
+    private static readonly Color _night = Color.Hex("#1A2438");
+    private static readonly Color _menuSky = Color.Hex("#3E6FB0");
+
+    public static void Register(EngineWorld world, ProjectContext context, GameContent content)
+    {
+        world.Scenes.Register(BOOT_SCENE_NAME, ctx =>
+        {
+            AddCamera(ctx, _night);
+            ctx.Create("Analytics", go => go.AddComponent<AnalyticsAdapter>());
+            ctx.Create(GDPR.CreateTemplate().Recipe);
+            AddBootstraper(ctx);
+        });
+        world.Scenes.Register(Constants.LoadingSceneName, ctx =>
+        {
+            AddCamera(ctx, _night);
+            AddBootstraper(ctx);
+        });
+        world.Scenes.Register(Constants.FightSceneName, ctx =>
+        {
+            ctx.Create("Main Camera", go =>
+            {
+                go.Tag = "MainCamera";
+                Camera camera = go.AddComponent<Camera>();
+                camera.FieldOfView = 45;
+                camera.Background = Color.Hex("#22303F");
+                go.Transform.Position = new Vector3(0, 10, -7);
+                go.Transform.LookAt(Vector3.Zero);
+                go.AddComponent<CharacterCamera>();
+            });
+            AddSun(ctx);
+            AddBootstraper(ctx);
+        });
+        world.Scenes.Register(Constants.MenuSceneName, ctx =>
+        {
+            AddCamera(ctx, _menuSky);
+            AddSun(ctx);
+            ctx.Create(MenuHub.CreateTemplate().Recipe);
+            AddBootstraper(ctx);
+        });
+    }
+
+    private static void AddCamera(SceneBuildContext ctx, Color background) => ctx.Create("Main Camera", go =>
+    {
+        go.Tag = "MainCamera";
+        go.AddComponent<Camera>().Background = background;
+        go.Transform.Position = new Vector3(0, 3, -8);
+        go.Transform.LookAt(new Vector3(0, 1, 0));
+    });
+
+    private static void AddSun(SceneBuildContext ctx) => ctx.Create("Sun", go =>
+    {
+        go.AddComponent<Light>();
+        go.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.6f));
+    });
+
+    /// <summary>Last in every scene: its injection starts the state machine once the scene's other objects exist.</summary>
+    private static void AddBootstraper(SceneBuildContext ctx) => ctx.Create("Bootstraper", go => go.AddComponent<Bootstraper>());
+}

@@ -1,0 +1,90 @@
+using Velkarn.Engine.Content;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Injection;
+using Velkarn.Engine.Storage;
+using Velkarn.Infrastructure.Installers;
+using Velkarn.Profile;
+using Velkarn.Profile.SaveLoad;
+using Velkarn.Services.Consent;
+using Velkarn.Utilities;
+
+namespace Velkarn.Infrastructure.Boot;
+
+/// <summary>
+/// Puts the game into a world: the player's stores, the content, the project-wide container with its
+/// installers, and the build's scenes; then loads the boot scene, whose boot component starts the
+/// state machine.
+/// </summary>
+public sealed class VelkarnGame : IDisposable
+{
+    private VelkarnGame(EngineWorld world, ProjectContext context, GameContent content)
+    {
+        World = world;
+        Context = context;
+        Content = content;
+    }
+
+    public EngineWorld World { get; }
+    public ProjectContext Context { get; }
+    public GameContent Content { get; }
+
+    public sealed record Options
+    {
+        /// <summary>Folder for the player's records; null: the platform's data folder.</summary>
+        public string? DataDirectory { get; init; }
+
+        /// <summary>Content folder; null: the one shipped next to the game.</summary>
+        public string? ContentRoot { get; init; }
+
+        /// <summary>No player at the screen (headless runs): the consent question is not waited for.</summary>
+        public bool Unattended { get; init; }
+
+        /// <summary>Key-value store to use instead of the data folder's (tests).</summary>
+        public IKeyValueStore? Store { get; init; }
+    }
+
+    public static VelkarnGame Start(EngineWorld world, Options options)
+    {
+        DataFolder dataFolder = DataFolder.Resolve(options.DataDirectory);
+        dataFolder.EnsureCreated();
+        IKeyValueStore store = options.Store ?? new FileKeyValueStore(dataFolder);
+        GlobalUserData.Initialize(store);
+        Stopwatch.UnscaledClock = () => world.Time.UnscaledTime;
+
+        ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
+        GameContent content = GameContent.Load(library, world.Log);
+
+        var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
+        var game = new VelkarnGame(world, context, content);
+        if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
+        GameScenes.Register(world, context, content);
+        world.Scenes.LoadScene(0);
+        return game;
+    }
+
+    private static IInstaller[] Installers(EngineWorld world, GameContent content, DataFolder dataFolder, IKeyValueStore store) =>
+    [
+        new EngineInstaller(world, store, dataFolder),
+        new GameInstaller(content),
+        new InputInstaller(),
+        new InfrastructureInstaller(content.RoutineRunnerTemplate, content.LoadingScreenTemplate, dataFolder, new SaveSettings(content.Settings.SaveScrambleKey)),
+        new PlatformInstaller(content.Settings.Ads, dataFolder),
+        new StateMachineInstaller(),
+        new AnalyticInstaller(content.Settings.Analytics, dataFolder),
+        new CharactersInstaller(content.Characters, content.UpgradesConfig),
+        new UserInstaller(content.DefaultCharacter),
+        new UserInterfaceInstaller(content.CanvasTemplate, content.EliminationFeedTemplate),
+        new LocationInstaller(content),
+        new MetaInstaller(),
+        new ConfigsInstaller(content),
+    ];
+
+    private bool _disposed;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Context.Dispose();
+    }
+}

@@ -1,0 +1,24 @@
+using Velkarn.Core.Arena;
+using Velkarn.Core.Arena.Implementation;
+using Velkarn.Core.Arena.Maps;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Injection;
+using Velkarn.Infrastructure.Boot;
+using Velkarn.Scripts.Core.GameModes.Implementation;
+
+namespace Velkarn.Infrastructure.Installers;
+
+/// <summary>The arena, its props and waypoints, and the fighters of a match.</summary>
+public sealed class LocationInstaller(GameContent content) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Single<PropsProvider>().UnderSelfAndInterfaces();
+        bindings.Single<ArenaLibrary>().MadeBy(r => new ArenaLibrary(content.Library, new ArenaBuilder()));
+        bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.LocationConfigs);
+        bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotTraitsConfig);
+        bindings.Single<GameRandom>().MadeBy(r => r.Resolve<EngineWorld>().Random);
+        bindings.Single<PathingProvider>().UnderSelfAndInterfaces();
+        bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotsLevelConfig);
+    }
+}

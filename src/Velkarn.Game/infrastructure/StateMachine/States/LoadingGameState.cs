@@ -1,0 +1,61 @@
+using System.Collections;
+using Velkarn.Engine.Core;
+using Velkarn.Infrastructure.SceneLoading;
+using Velkarn.Profile;
+using Velkarn.Services.Analytics;
+using Velkarn.Tutorial;
+
+namespace Velkarn.Infrastructure.StateMachine.States;
+
+/// <summary>Counts the start, then loads the tutorial scene or the menu behind the loading bar.</summary>
+public sealed class LoadingGameState : State
+{
+    private readonly RoutineRunner _routineRunner;
+    private readonly Template<LoadingScreenView> _loadingScreen;
+    private readonly ISceneLoader _sceneLoader;
+    private readonly TutorialControlState _tutorialControlState;
+    private readonly MenuState _menuState;
+
+    public LoadingGameState(RoutineRunner routineRunner, Template<LoadingScreenView> loadingScreen, ISceneLoader sceneLoader,
+        TutorialControlState tutorialControlState, MenuState menuState, StateMachine stateMachine)
+    {
+        _routineRunner = routineRunner;
+        _loadingScreen = loadingScreen;
+        _sceneLoader = sceneLoader;
+        _tutorialControlState = tutorialControlState;
+        _menuState = menuState;
+        _stateMachine = stateMachine;
+    }
+
+    public override void Enter() => _routineRunner.StartRoutine(LoadingCor());
+
+    private IEnumerator LoadingCor()
+    {
+        EngineWorld world = _routineRunner.World;
+        AnalyticData.LoadingTime.Start();
+        LoadingScreenView screen = _loadingScreen.Instantiate(world);
+        yield return null;
+
+        int sessions = GlobalUserData.SessionCount + 1;
+        GlobalUserData.SessionCount = sessions;
+        AnalyticsAdapter.StartLoading(sessions);
+        float startProgress = world.Random.Range(0.01f, 0.05f);
+        screen.SetProgress(startProgress);
+        yield return null;
+
+        bool tutorial = GlobalUserData.TutorialPhase == TutorialPhase.Control;
+        string sceneName = tutorial ? Constants.TutorialSceneName : Constants.MenuSceneName;
+        State next = tutorial ? _tutorialControlState : _menuState;
+        AsyncOperation load = _sceneLoader.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+
+        while (!load.IsDone)
+        {
+            // The bar never goes back: it continues from the start value with the load's own progress.
+            if (GameObject.IsAlive(screen)) screen.SetProgress(startProgress + (1f - startProgress) * load.Progress);
+            yield return null;
+        }
+
+        AnalyticsAdapter.SceneLoaded();
+        _stateMachine!.ChangeState(next);
+    }
+}

@@ -1,0 +1,83 @@
+using Velkarn.Core.Arena;
+using Velkarn.Core.Fighters;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Services.Analytics;
+using Velkarn.Utilities;
+
+namespace Velkarn.Infrastructure.StateMachine.States;
+
+/// <summary>Runs the match and reports its countdown and battle times.</summary>
+public sealed class MatchState : State
+{
+    private readonly IGameModeService _gameModeService;
+    private readonly MatchResultState _matchResultState;
+    private readonly IGameFieldCharactersProvider _charactersProvider;
+    private readonly Stopwatch _stopwatch = new();
+
+    public MatchState(StateMachine stateMachine, IGameModeService gameModeService, MatchResultState matchResultState,
+        IGameFieldCharactersProvider charactersProvider)
+    {
+        _stateMachine = stateMachine;
+        _gameModeService = gameModeService;
+        _matchResultState = matchResultState;
+        _charactersProvider = charactersProvider;
+    }
+
+    public override void Enter()
+    {
+        _gameModeService.Run();
+        AnalyticsAdapter.SendEvent("match_timer_start");
+        _stopwatch.Start();
+        _gameModeService.OnMatchFinished += NextState;
+        _gameModeService.OnMatchStarted += MatchStarted;
+    }
+
+    public override void Exit()
+    {
+        _gameModeService.OnMatchStarted -= MatchStarted;
+        _gameModeService.OnMatchFinished -= NextState;
+    }
+
+    private void MatchStarted()
+    {
+        _stopwatch.Stop();
+        AnalyticsAdapter.SendEvent("match_timer_end", new Dictionary<string, object> { ["time_spent"] = _stopwatch.ElapsedTimeSeconds });
+        _stopwatch.Start();
+        AnalyticsAdapter.SendEvent("match_battle_start");
+        _gameModeService.OnMatchStarted -= MatchStarted;
+    }
+
+    private void NextState(MatchData matchData)
+    {
+        MatchFinished(matchData);
+        _stateMachine!.ChangeState(_matchResultState);
+    }
+
+    private void MatchFinished(MatchData matchData)
+    {
+        _stopwatch.Stop();
+        Character player = _charactersProvider.Player;
+        string heroName = player.SkinConfig.Name;
+        AnalyticsAdapter.SendEvent("match_battle_end", MatchBattleEndParameters(player, heroName, matchData, _stopwatch.ElapsedTimeSeconds));
+        AnalyticData.SetCharacterPlayedMatchCount(heroName, AnalyticData.GetCharacterPlayedMatchCount(heroName) + 1);
+    }
+
+    /// <summary>The parameters of "match_battle_end" (also sent by the tutorial match as "train_8_end").</summary>
+    public static Dictionary<string, object> MatchBattleEndParameters(Character player, string heroName, MatchData matchData, int timeSpent)
+    {
+        CharacterWeapon weapon = player.Weapon;
+        return new Dictionary<string, object>
+        {
+            ["name_hero"] = heroName,
+            ["result_match"] = matchData.IsVictory ? 1 : 0,
+            ["count_shot"] = weapon.ShotCount,
+            ["count_hit"] = weapon.HitCount,
+            ["count_super_shot"] = weapon.UltimateShotCount,
+            ["count_super_hit"] = weapon.UltimateHitCount,
+            ["count_kill"] = matchData.PlayerKillsCount,
+            ["count_dead"] = matchData.PlayerDeathsCount,
+            ["battle_mode"] = Location.CurrentArenaName(player.World),
+            ["time_spent"] = timeSpent,
+        };
+    }
+}

@@ -1,0 +1,8 @@
+namespace Velkarn.Services.Ads;
+
+public enum AdType
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}

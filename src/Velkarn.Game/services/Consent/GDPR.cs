@@ -1,0 +1,60 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.UI;
+
+namespace Velkarn.Services.Consent;
+
+/// <summary>
+/// The consent screen of the first start. When an answer is already stored it hides at once; otherwise
+/// it waits for the player, stores the answer and lets the loading continue. Either answer lets the game go on.
+/// </summary>
+public sealed class GDPR : Component
+{
+    private ConsentGate? _gate;
+
+    public void Construct(ConsentGate gate) => _gate = gate;
+
+    protected override void Awake()
+    {
+        if (_gate == null || _gate.IsAnswered) GameObject.SetActive(false);
+    }
+
+    public void Agree(bool agreed)
+    {
+        _gate?.Answer(agreed);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The consent screen: a framed panel with the question and two buttons.</summary>
+    public static Template<GDPR> CreateTemplate() => new("ConsentScreen", root =>
+    {
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 2000;
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UiFactory.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var rootRect = (RectTransform)root.Transform;
+        Image background = UiFactory.CreateImage(rootRect, "Background", UiSpriteNames.White, Vector2.Zero, UiPalette.Night);
+        background.RectTransform.StretchToFill();
+
+        Image panel = UiFactory.CreatePanel(rootRect, "Panel", new Vector2(1180, 640));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 640));
+        Text title = UiFactory.CreateText(panel.Transform, "Title", "Your privacy", 64, UiPalette.Ink, UiAlignment.Center, new Vector2(1000, 90));
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 90));
+        Text body = UiFactory.CreateText(panel.Transform, "Body",
+            "Velkarn keeps your progress on this computer and records how you play (menus visited, matches played) " +
+            "in a local file to help us balance the game. Nothing is sent anywhere without your consent.\nDo you agree?",
+            36, UiPalette.InkSoft, UiAlignment.Center, new Vector2(1000, 260));
+        body.WrapText = true;
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 260));
+
+        GDPR gdpr = root.AddComponent<GDPR>();
+        Button agree = UiFactory.CreateButton(panel.Transform, "Agree", "AGREE", UiSpriteNames.ButtonGreen, new Vector2(360, 120), 44);
+        agree.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(210, 120), new Vector2(360, 120));
+        agree.OnClick.AddListener(() => gdpr.Agree(true));
+        Button decline = UiFactory.CreateButton(panel.Transform, "Decline", "NO, THANKS", UiSpriteNames.ButtonGray, new Vector2(360, 120), 40);
+        decline.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-210, 120), new Vector2(360, 120));
+        decline.OnClick.AddListener(() => gdpr.Agree(false));
+    }, useRectTransform: true);
+}
