@@ -1,0 +1,11 @@
+namespace Velkarn.Engine.UI;
+
+/// <summary>How a <see cref="CanvasScaler"/> turns the window size into the canvas scale.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="CanvasScaler.ScaleFactor"/> pixels, whatever the window size.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The reference resolution is fitted to the window, matching its width, its height or a blend of both.</summary>
+    ScaleWithScreenSize,
+}

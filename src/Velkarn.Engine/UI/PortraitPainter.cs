@@ -1,0 +1,101 @@
+using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI.Art;
+
+namespace Velkarn.Engine.UI;
+
+/// <summary>
+/// Paints fighter portraits from a skin's two colours: a rounded tile in the secondary colour, a figure
+/// with a helmet and shoulders in the primary colour, a visor band and collar in the secondary, in the
+/// same outlined style as the icons. Each colour pair is painted once and kept (its own small texture).
+/// </summary>
+public sealed class PortraitPainter(IGraphics graphics)
+{
+    private const int SIZE = 128;
+    private const float PPU = 1.5f;
+
+    private static readonly Color Skin = Color.Hex("#F6CFA8");
+    private static readonly Color SkinShade = Color.Hex("#E4A57E");
+
+    private readonly Dictionary<(uint, uint), Sprite> _cache = new();
+
+    /// <summary>The portrait for these colours (painted on the first request, then reused).</summary>
+    public Sprite Paint(Color primary, Color secondary)
+    {
+        (uint, uint) key = (Pack(primary), Pack(secondary));
+        if (_cache.TryGetValue(key, out Sprite? sprite)) return sprite;
+        var recipe = new SpriteRecipe($"Portrait{primary.ToHex()}{secondary.ToHex()}", SIZE, SIZE, PPU, 3, default, Painter(primary, secondary));
+        AtlasImage image = AtlasImage.Build([recipe], width: 320);
+        TextureHandle texture = graphics.CreateTexture(image.Width, image.Height, image.Pixels);
+        AtlasImage.Entry e = image.Entries[0];
+        sprite = new Sprite(e.Name, texture, e.Levels, e.Border, e.PixelsPerUnit);
+        _cache[key] = sprite;
+        return sprite;
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8);
+
+    private static float Tile(float x, float y) => Sdf.Box(x, y, 64, 64, 60, 60, 22);
+
+    private static Painter Painter(Color primary, Color secondary)
+    {
+        Color bgTop = Style.Lighten(secondary, 0.35f), bgBottom = Style.Shade(secondary, 0.62f);
+        Color bodyTop = Style.Lighten(primary, 0.15f), bodyBottom = Style.Shade(primary, 0.7f);
+        Color helmetTop = Style.Lighten(primary, 0.05f), helmetBottom = Style.Shade(primary, 0.62f);
+        Color accent = Style.Lighten(secondary, 0.1f);
+        Color ink = Style.Ink;
+        return (ref Paint p, float x, float y, float aa) =>
+        {
+            float tileD = Tile(x, y);
+            p.Over(ink, Sdf.Cover(tileD - 3f, aa));
+            float tile = Sdf.Cover(tileD, aa);
+            if (tile <= 0) return;
+            p.Over(Sdf.Vertical(bgTop, bgBottom, y, 4, 124), tile);
+            p.Over(Color.White with { A = 0.22f }, tile * Sdf.Soft(Sdf.Circle(x, y, 64, 56, 30), 22f));
+            p.Over(Color.White with { A = 0.35f }, tile * (1 - Sdf.Cover(Tile(x, y - 4f), aa)));
+
+            float shoulders = Sdf.Ellipse(x, y, 64, 134, 52, 38);
+            p.Over(ink, tile * Sdf.Cover(shoulders - 3f, aa));
+            p.Over(Sdf.Vertical(bodyTop, bodyBottom, y, 96, 128), tile * Sdf.Cover(shoulders, aa));
+            float collar = Sdf.Polygon(x, y, [new(48, 97), new(80, 97), new(64, 116)]) - 2f;
+            p.Over(ink, tile * Sdf.Cover(collar - 2.5f, aa));
+            p.Over(accent, tile * Sdf.Cover(collar, aa));
+
+            float neck = Sdf.Box(x, y, 64, 96, 11, 10, 4);
+            p.Over(ink, tile * Sdf.Cover(neck - 3f, aa));
+            p.Over(SkinShade, tile * Sdf.Cover(neck, aa));
+
+            float head = Sdf.Circle(x, y, 64, 66, 29);
+            p.Over(ink, tile * Sdf.Cover(head - 3f, aa));
+            float face = tile * Sdf.Cover(head, aa);
+            p.Over(Sdf.Vertical(Skin, SkinShade, y, 44, 95), face);
+
+            // The helmet: a dome reaching down over the ears, open in front of the face, with a crest on top.
+            static float Helmet(float x, float y)
+            {
+                float dome = MathF.Max(Sdf.Circle(x, y, 64, 62, 36), y - 86);
+                float opening = Sdf.Box(x, y, 64, 76, 21, 22, 13);
+                float crest = Sdf.Box(x, y, 64, 24, 6, 11, 5);
+                return MathF.Min(MathF.Max(dome, -opening), crest);
+            }
+            float helmet = Helmet(x, y);
+            p.Over(ink, tile * Sdf.Cover(helmet - 3f, aa));
+            float capCover = tile * Sdf.Cover(helmet, aa);
+            p.Over(Sdf.Vertical(helmetTop, helmetBottom, y, 16, 86), capCover);
+            p.Over(Color.White with { A = 0.4f }, capCover * (1 - Sdf.Cover(Helmet(x, y - 4f), aa)));
+            p.Over(Style.Shade(primary, 0.45f) with { A = 0.45f }, capCover * (1 - Sdf.Cover(Helmet(x, y + 4f), aa)));
+            float crestCover = capCover * Sdf.Cover(Sdf.Box(x, y, 64, 24, 6, 11, 5), aa);
+            p.Over(accent, crestCover);
+            float band = MathF.Max(Sdf.Box(x, y, 64, 50, 36, 4, 2), -Sdf.Box(x, y, 64, 76, 22, 23, 13));
+            p.Over(accent, capCover * Sdf.Cover(band, aa));
+
+            float eyes = MathF.Min(Sdf.Ellipse(x, y, 55, 72, 4, 5.5f), Sdf.Ellipse(x, y, 73, 72, 4, 5.5f));
+            p.Over(ink, face * Sdf.Cover(eyes, aa));
+            p.Over(Color.White, face * Sdf.Cover(MathF.Min(Sdf.Circle(x, y, 56.3f, 70, 1.5f), Sdf.Circle(x, y, 74.3f, 70, 1.5f)), aa));
+            float brows = MathF.Min(Sdf.Segment(x, y, 50, 63, 59, 62), Sdf.Segment(x, y, 69, 62, 78, 63)) - 1.6f;
+            p.Over(ink, face * Sdf.Cover(brows, aa));
+            float smile = MathF.Max(MathF.Abs(Sdf.Circle(x, y, 64, 74, 9)) - 1.5f, 79 - y);
+            p.Over(ink with { A = 0.85f }, face * Sdf.Cover(smile, aa));
+            p.Over(Color.Hex("#FF7F7F") with { A = 0.3f }, face * Sdf.Cover(MathF.Min(Sdf.Ellipse(x, y, 49, 80, 5, 3), Sdf.Ellipse(x, y, 79, 80, 5, 3)), aa * 3f));
+        };
+    }
+}

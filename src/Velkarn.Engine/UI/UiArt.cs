@@ -1,0 +1,116 @@
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI.Art;
+
+namespace Velkarn.Engine.UI;
+
+/// <summary>
+/// The interface's art, generated from code (there are no art files): currency icons, rank badges, symbols,
+/// stick art, nine-slice panels, buttons and bars, and plain shapes for tinting — see
+/// <see cref="UiSpriteNames"/>. Everything is drawn with signed-distance shapes (even anti-aliased edges)
+/// in one style (<c>Art/Style</c>) and packed into one texture. The pixels are made once per process; each
+/// world uploads them once, on first use (headless graphics hand back a texture id all the same, so sprites
+/// can be looked up in tests).
+/// </summary>
+public static class UiArt
+{
+    private const float ICON_PPU = 1.92f;
+    private const float FRAME_PPU = 2f;
+    private const float ICON_FIT = 0.9f;
+
+    private static readonly Lazy<AtlasImage> _image = new(() => AtlasImage.Build(Recipes()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The inline icon list: <c>&lt;sprite=N&gt;</c> shows entry N (the currencies, in their enumeration order).</summary>
+    public static IReadOnlyList<string> IconOrder { get; } =
+        [UiSpriteNames.Gold, UiSpriteNames.Gem, UiSpriteNames.Energy, UiSpriteNames.Trophy, UiSpriteNames.Token];
+
+    /// <summary>The rank badges, lowest tier first.</summary>
+    public static IReadOnlyList<string> RankBadges { get; } =
+        [UiSpriteNames.RankBronze, UiSpriteNames.RankSilver, UiSpriteNames.RankGold, UiSpriteNames.RankCrystal, UiSpriteNames.RankLegend];
+
+    /// <summary>The world's atlas, uploaded on first use.</summary>
+    public static SpriteAtlas Atlas(EngineWorld world) => world.Ui.GetAtlas();
+
+    /// <summary>A generated sprite by name (see <see cref="UiSpriteNames"/>).</summary>
+    public static Sprite Get(EngineWorld world, string name) => world.Ui.GetAtlas().Get(name);
+
+    /// <summary>A fighter portrait in a skin's colours (made once per colour pair and world).</summary>
+    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary) => world.Ui.GetPortraits().Paint(primary, secondary);
+
+    /// <summary>The generated pixels shared by every world.</summary>
+    internal static AtlasImage Image => _image.Value;
+
+    internal static SpriteAtlas BuildAtlas(IGraphics graphics)
+    {
+        AtlasImage image = _image.Value;
+        TextureHandle texture = graphics.CreateTexture(image.Width, image.Height, image.Pixels);
+        var sprites = new List<Sprite>(image.Entries.Count);
+        foreach (AtlasImage.Entry e in image.Entries)
+            sprites.Add(new Sprite(e.Name, texture, e.Levels, e.Border, e.PixelsPerUnit));
+        return new SpriteAtlas(texture, sprites, [.. IconOrder]);
+    }
+
+    private static List<SpriteRecipe> Recipes()
+    {
+        var r = new List<SpriteRecipe>();
+        // Icons are designed on a 100-unit square and drawn a little smaller, a touch above the middle, so the
+        // outline and the drop shadow stay inside the picture at every size.
+        void Icon(string name, Painter paint, float scale = 1f) =>
+            r.Add(new SpriteRecipe(name, 100, 100, ICON_PPU, 4, default, Style.Fit(paint, ICON_FIT * scale, 50, 47)));
+        void Frame(string name, int w, int h, SpriteBorder border, Painter paint) => r.Add(new SpriteRecipe(name, w, h, FRAME_PPU, 2, border, paint));
+
+        Icon(UiSpriteNames.Gold, CurrencyPainters.Gold);
+        Icon(UiSpriteNames.Gem, CurrencyPainters.Gem);
+        Icon(UiSpriteNames.Energy, CurrencyPainters.Energy);
+        Icon(UiSpriteNames.Trophy, CurrencyPainters.Trophy);
+        Icon(UiSpriteNames.Token, CurrencyPainters.Token);
+
+        Icon(UiSpriteNames.RankBronze, RankPainters.Tier(1, "#F0B27A", "#A45A28", "#6B3614"));
+        Icon(UiSpriteNames.RankSilver, RankPainters.Tier(2, "#F4F7FB", "#98A5B6", "#56627A"));
+        Icon(UiSpriteNames.RankGold, RankPainters.Tier(3, "#FFE680", "#E39A16", "#8A560A"));
+        Icon(UiSpriteNames.RankCrystal, RankPainters.Tier(4, "#9FF6F4", "#26A9C4", "#115E78"));
+        Icon(UiSpriteNames.RankLegend, RankPainters.Tier(5, "#DDB3FF", "#7B3CE0", "#3E1A80"));
+
+        Icon(UiSpriteNames.Lock, SymbolPainters.Lock);
+        Icon(UiSpriteNames.Check, SymbolPainters.Check);
+        Icon(UiSpriteNames.Star, SymbolPainters.Star);
+        Icon(UiSpriteNames.StarEmpty, SymbolPainters.StarEmpty);
+        Icon(UiSpriteNames.Arrow, SymbolPainters.Arrow);
+        Icon(UiSpriteNames.Hand, SymbolPainters.Hand, 0.9f);
+        Icon(UiSpriteNames.Close, SymbolPainters.Close);
+        Icon(UiSpriteNames.Plus, SymbolPainters.Plus);
+        Icon(UiSpriteNames.Heart, SymbolPainters.Heart);
+        Icon(UiSpriteNames.Skull, SymbolPainters.Skull);
+        Icon(UiSpriteNames.Crown, SymbolPainters.Crown);
+        Icon(UiSpriteNames.Clock, SymbolPainters.Clock);
+        Icon(UiSpriteNames.Gear, SymbolPainters.Gear);
+        Icon(UiSpriteNames.Chest, SymbolPainters.Chest);
+        Icon(UiSpriteNames.Gift, SymbolPainters.Gift);
+        Icon(UiSpriteNames.Sound, SymbolPainters.Sound);
+        Icon(UiSpriteNames.Music, SymbolPainters.Music);
+        Icon(UiSpriteNames.Sword, SymbolPainters.Sword, 0.9f);
+
+        r.Add(new SpriteRecipe(UiSpriteNames.JoystickBase, 100, 100, 2.56f, 4, default, FramePainters.JoystickBase));
+        Icon(UiSpriteNames.JoystickKnob, FramePainters.JoystickKnob);
+
+        Frame(UiSpriteNames.Panel, 64, 64, SpriteBorder.All(26),
+            FramePainters.Panel("#FFF8EA", "#F0DCB8", "#B98D5A", "#FFFFFFB8", "#D7B98899", 1f));
+        Frame(UiSpriteNames.PanelDark, 64, 64, SpriteBorder.All(26),
+            FramePainters.Panel("#2C3D63", "#1A2540", "#0C1120", "#6A82B899", "#0B101C80", 0.95f));
+        var buttonBorder = new SpriteBorder(24, 26, 24, 24);
+        Frame(UiSpriteNames.ButtonBlue, 64, 64, buttonBorder, FramePainters.Button("#6CC0FF", "#2A78EE", "#1A4DA8"));
+        Frame(UiSpriteNames.ButtonRed, 64, 64, buttonBorder, FramePainters.Button("#FF877A", "#E53F3D", "#A02428"));
+        Frame(UiSpriteNames.ButtonGold, 64, 64, buttonBorder, FramePainters.Button("#FFE784", "#F6AB26", "#B36F14"));
+        Frame(UiSpriteNames.ButtonGreen, 64, 64, buttonBorder, FramePainters.Button("#8AEA94", "#2FAE48", "#1B7530"));
+        Frame(UiSpriteNames.ButtonGray, 64, 64, buttonBorder, FramePainters.Button("#DCE1E8", "#A2AAB8", "#6B7384"));
+        Frame(UiSpriteNames.BarBack, 48, 24, new SpriteBorder(12, 11, 12, 11), FramePainters.BarBack);
+        Frame(UiSpriteNames.BarFill, 48, 24, new SpriteBorder(12, 11, 12, 11), FramePainters.BarFill);
+        Frame(UiSpriteNames.RoundedRect, 48, 48, SpriteBorder.All(16), FramePainters.RoundedRect);
+
+        r.Add(new SpriteRecipe(UiSpriteNames.Circle, 64, 64, FRAME_PPU, 3, default, FramePainters.Circle));
+        r.Add(new SpriteRecipe(UiSpriteNames.Ring, 64, 64, FRAME_PPU, 3, default, FramePainters.Ring));
+        r.Add(new SpriteRecipe(UiSpriteNames.Glow, 64, 64, FRAME_PPU, 3, default, FramePainters.Glow));
+        r.Add(new SpriteRecipe(UiSpriteNames.White, 8, 8, 1f, 1, default, FramePainters.White) { Inset = 2 });
+        return r;
+    }
+}

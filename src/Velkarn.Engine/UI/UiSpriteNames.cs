@@ -1,0 +1,61 @@
+namespace Velkarn.Engine.UI;
+
+/// <summary>Names of the generated sprites (see <see cref="UiArt"/>).</summary>
+public static class UiSpriteNames
+{
+    // Currencies, in the order of the inline icon list (<sprite=0> is Gold, <sprite=1> Gem, ...).
+    public const string Gold = "Gold";
+    public const string Gem = "Gem";
+    public const string Energy = "Energy";
+    public const string Trophy = "Trophy";
+    public const string Token = "Token";
+
+    // Rank badges, lowest tier first.
+    public const string RankBronze = "RankBronze";
+    public const string RankSilver = "RankSilver";
+    public const string RankGold = "RankGold";
+    public const string RankCrystal = "RankCrystal";
+    public const string RankLegend = "RankLegend";
+
+    // Symbols.
+    public const string Lock = "Lock";
+    public const string Check = "Check";
+    public const string Star = "Star";
+    public const string StarEmpty = "StarEmpty";
+    public const string Arrow = "Arrow";
+    public const string Hand = "Hand";
+    public const string Close = "Close";
+    public const string Plus = "Plus";
+    public const string Heart = "Heart";
+    public const string Skull = "Skull";
+    public const string Crown = "Crown";
+    public const string Clock = "Clock";
+    public const string Gear = "Gear";
+    public const string Chest = "Chest";
+    public const string Gift = "Gift";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string Sword = "Sword";
+
+    // On-screen sticks.
+    public const string JoystickBase = "JoystickBase";
+    public const string JoystickKnob = "JoystickKnob";
+
+    // Nine-slice frames.
+    public const string Panel = "Panel";
+    public const string PanelDark = "PanelDark";
+    public const string ButtonBlue = "ButtonBlue";
+    public const string ButtonRed = "ButtonRed";
+    public const string ButtonGold = "ButtonGold";
+    public const string ButtonGreen = "ButtonGreen";
+    public const string ButtonGray = "ButtonGray";
+    public const string BarBack = "BarBack";
+    public const string BarFill = "BarFill";
+    public const string RoundedRect = "RoundedRect";
+
+    // Plain shapes for tinting.
+    public const string Circle = "Circle";
+    public const string Ring = "Ring";
+    public const string Glow = "Glow";
+    public const string White = "White";
+}
