@@ -6,6 +6,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Infrastructure.StateMachine;
 using Velkarn.Services.Analytics;
 using Velkarn.Services.Consent;
+using Velkarn.Services.Review;
 using Velkarn.UI.Menu;
 
 namespace Velkarn.Infrastructure.Boot;
@@ -56,6 +57,7 @@ public static class GameScenes
             AddCamera(ctx, _menuSky);
             AddSun(ctx);
             ctx.Create(MenuHub.CreateTemplate().Recipe);
+            ctx.Create("AppReview", go => go.AddComponent<AppReview>());
             AddBootstraper(ctx);
         });
     }

@@ -5,6 +5,7 @@ using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Profile;
 using Velkarn.Profile.SaveLoad;
+using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.Services.Consent;
 using Velkarn.Utilities;
 
@@ -53,10 +54,13 @@ public sealed class VelkarnGame : IDisposable
 
         ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
         GameContent content = GameContent.Load(library, world.Log);
+        AINicknames.Use(library, world.Random);
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
         var game = new VelkarnGame(world, context, content);
         if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
+        // A scene load takes a moment, as it would reading assets from disk: the loading bar is seen filling.
+        world.Scenes.AsyncLoadFrames = 24;
         GameScenes.Register(world, context, content);
         world.Scenes.LoadScene(0);
         return game;

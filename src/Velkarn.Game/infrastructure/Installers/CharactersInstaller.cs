@@ -10,5 +10,5 @@ public sealed class CharactersInstaller(CharacterMetaConfig[] characters, Charac
     private readonly CharacterUpgradesConfig _upgradesConfig = upgradesConfig;
 
     public void InstallBindings(Bindings bindings) =>
-        bindings.Single<CharactersProvider>().Under<ICharactersProvider>().ConstructedWith(_characters, _upgradesConfig);
+        bindings.Single<CharactersProvider>().Under<ICharactersProvider>().ConstructedWith((object)_characters, _upgradesConfig);
 }

@@ -11,7 +11,7 @@ public sealed class GameInstaller(GameContent content) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
     {
-        bindings.Single<GameModeService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.GameModeConfigs);
+        bindings.Single<GameModeService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.GameModeConfigs);
         bindings.Single<GameObjectPool>().UnderSelfAndInterfaces().Eager();
         bindings.Single<SoundLibrary>().UnderSelfAndInterfaces().HandOut(content.Sounds);
         bindings.Single<SoundManager>().UnderSelfAndInterfaces().Eager().ConstructedWith(content.Sounds.SoundsConfig);

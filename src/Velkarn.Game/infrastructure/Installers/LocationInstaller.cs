@@ -4,6 +4,7 @@ using Velkarn.Core.Arena.Maps;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Infrastructure.Boot;
+using Velkarn.Presentation.Fighters;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
 namespace Velkarn.Infrastructure.Installers;
@@ -15,8 +16,9 @@ public sealed class LocationInstaller(GameContent content) : IInstaller
     {
         bindings.Single<PropsProvider>().UnderSelfAndInterfaces();
         bindings.Single<ArenaLibrary>().MadeBy(r => new ArenaLibrary(content.Library, new ArenaBuilder()));
-        bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.LocationConfigs);
+        bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.LocationConfigs);
         bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotTraitsConfig);
+        bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().MadeBy(_ => new FighterTemplates(content.Fighters));
         bindings.Single<GameRandom>().MadeBy(r => r.Resolve<EngineWorld>().Random);
         bindings.Single<PathingProvider>().UnderSelfAndInterfaces();
         bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotsLevelConfig);

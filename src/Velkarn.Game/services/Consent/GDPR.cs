@@ -41,20 +41,20 @@ public sealed class GDPR : Component
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 640));
         Text title = UiFactory.CreateText(panel.Transform, "Title", "Your privacy", 64, UiPalette.Ink, UiAlignment.Center, new Vector2(1000, 90));
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 90));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1000, 90));
         Text body = UiFactory.CreateText(panel.Transform, "Body",
             "Velkarn keeps your progress on this computer and records how you play (menus visited, matches played) " +
             "in a local file to help us balance the game. Nothing is sent anywhere without your consent.\nDo you agree?",
-            36, UiPalette.InkSoft, UiAlignment.Center, new Vector2(1000, 260));
+            34, UiPalette.InkSoft, UiAlignment.Center, new Vector2(1000, 250));
         body.WrapText = true;
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 260));
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1000, 250));
 
         GDPR gdpr = root.AddComponent<GDPR>();
         Button agree = UiFactory.CreateButton(panel.Transform, "Agree", "AGREE", UiSpriteNames.ButtonGreen, new Vector2(360, 120), 44);
-        agree.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(210, 120), new Vector2(360, 120));
+        agree.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(210, 95), new Vector2(360, 120));
         agree.OnClick.AddListener(() => gdpr.Agree(true));
         Button decline = UiFactory.CreateButton(panel.Transform, "Decline", "NO, THANKS", UiSpriteNames.ButtonGray, new Vector2(360, 120), 40);
-        decline.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-210, 120), new Vector2(360, 120));
+        decline.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-210, 95), new Vector2(360, 120));
         decline.OnClick.AddListener(() => gdpr.Agree(false));
     }, useRectTransform: true);
 }
