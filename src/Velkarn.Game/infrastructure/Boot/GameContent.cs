@@ -59,6 +59,7 @@ public sealed class GameContent
         upgrades.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));
         validator.ThrowIfAny();
         MatchContent match = MatchContent.Load(library);
+        foreach (var config in match.GameModeConfigs) MatchUiTemplates.Apply(config);
         var sounds = new SoundLibrary(log);
         return new GameContent(library, settings, fighters, upgrades, match, sounds);
     }

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Velkarn.Core.Fighters;
+using Velkarn.Core.Projectiles;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Routines;
+using Velkarn.Engine.UI;
+using Velkarn.Scripts.Core.GameModes.Api;
+
+namespace Velkarn.UI.Match;
+
+/// <summary>
+/// The elimination feed: each elimination shows a notice for three seconds of game time, stacked
+/// from the top of the left zone (or, in a team match, of the right zone when an enemy made the kill).
+/// A zone shows at most <see cref="MAX_POSITIONS"/> notices; a further one replaces the oldest, taking
+/// its slot, so the newest elimination is always on screen.
+/// </summary>
+public sealed class ElimNotificationController : Component
+{
+    public const int MAX_POSITIONS = 5;
+    public const float SHOW_TIME = 3f;
+    public const float FADE_TIME = 0.5f;
+
+    private static readonly WaitForSeconds ShowWait = new(SHOW_TIME);
+
+    private readonly Vector2[] _spawnPositions = new Vector2[MAX_POSITIONS];
+    private readonly List<Notice> _left = new(MAX_POSITIONS);
+    private readonly List<Notice> _right = new(MAX_POSITIONS);
+    private IGameFieldCharactersProvider? _provider;
+    private IGameModeService? _gameModeService;
+    private IGameObjectPool? _pool;
+
+    public Template<ElimNotificationView> View { get; set; } = null!;
+
+    /// <summary>Height of one notice of <see cref="View"/>, canvas units.</summary>
+    public float ViewHeight { get; set; } = 80f;
+
+    public RectTransform LeftZone { get; set; } = null!;
+    public RectTransform RightZone { get; set; } = null!;
+
+    /// <summary>Notices now counted in each zone (a fading notice no longer counts).</summary>
+    public int LeftViews => _left.Count;
+    public int RightViews => _right.Count;
+
+    public void Construct(IGameFieldCharactersProvider provider, IGameModeService gameModeService, IGameObjectPool pool)
+    {
+        _provider = provider;
+        _gameModeService = gameModeService;
+        _pool = pool;
+    }
+
+    protected override void Start() => _pool?.Prewarm(MAX_POSITIONS, View, Transform);
+
+    protected override void OnEnable()
+    {
+        if (_provider != null) _provider.OnCharacterDied += OnCharacterDied;
+        ComputeSlots();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_provider != null) _provider.OnCharacterDied -= OnCharacterDied;
+    }
+
+    /// <summary>The position of slot <paramref name="index"/> in a zone, from its centre (the notice's top edge).</summary>
+    public Vector2 SlotPosition(int index) => _spawnPositions[index];
+
+    private void ComputeSlots()
+    {
+        float zoneHeight = LeftZone.Rect.Height;
+        for (int i = 0; i < MAX_POSITIONS; i++) _spawnPositions[i] = new Vector2(0, zoneHeight / 2 - i * ViewHeight);
+    }
+
+    private void OnCharacterDied(DeathData data)
+    {
+        if (_pool == null) return;
+        bool right = _gameModeService?.CurrentGameModeConfig.Mode == GameModeType.Teams && data.Killer is { Team: Teams.Enemy };
+        RectTransform zone = right ? RightZone : LeftZone;
+        List<Notice> shown = right ? _right : _left;
+        ComputeSlots();
+
+        int slot = shown.Count;
+        if (shown.Count >= MAX_POSITIONS)
+        {
+            Notice oldest = shown[0];
+            shown.RemoveAt(0);
+            slot = oldest.Slot;
+            oldest.Drop();
+        }
+
+        ElimNotificationView view = _pool.Get(View, zone);
+        RectTransform rt = (RectTransform)view.Transform;
+        if (rt.Parent != zone) rt.SetParent(zone, worldPositionStays: false);
+        rt.AnchorMin = new Vector2(0.5f);
+        rt.AnchorMax = new Vector2(0.5f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.LocalScale = Vector3.One;
+        rt.AnchoredPosition = _spawnPositions[slot];
+        rt.SetAsLastSibling();
+        World.Tweens.Kill(view.Group);
+        view.Group.Alpha = 1f;
+        view.Initialize(data.Killer, data.Victim);
+
+        var notice = new Notice(view, slot);
+        shown.Add(notice);
+        notice.Expiry = StartRoutine(Expire(notice, shown));
+    }
+
+    private IEnumerator Expire(Notice notice, List<Notice> shown)
+    {
+        yield return ShowWait;
+        shown.Remove(notice);
+        CanvasGroup group = notice.View.Group;
+        World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_TIME)
+            .SetTarget(group)
+            .OnComplete(() => group.GameObject.SetActive(false));
+    }
+
+    private sealed class Notice(ElimNotificationView view, int slot)
+    {
+        public ElimNotificationView View { get; } = view;
+        public int Slot { get; } = slot;
+        public Routine? Expiry { get; set; }
+
+        /// <summary>Takes the notice off at once, back to the pool, its expiry forgotten.</summary>
+        public void Drop()
+        {
+            Expiry?.Stop();
+            View.World.Tweens.Kill(View.Group);
+            View.GameObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Velkarn.Engine.Core;
+
+namespace Velkarn.UI.Match;
+
+/// <summary>The in-match interface of a mode, opened when the ready countdown ends.</summary>
+public abstract class GameModeGUI : Component
+{
+}

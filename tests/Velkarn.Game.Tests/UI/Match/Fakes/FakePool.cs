@@ -1,0 +1,42 @@
+using Velkarn.Core.Projectiles;
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Game.Tests.UI.Match.Fakes;
+
+/// <summary>Keeps copies per template; an inactive copy is free.</summary>
+internal sealed class FakePool(EngineWorld world) : IGameObjectPool
+{
+    private readonly Dictionary<string, List<GameObject>> _copies = new();
+
+    public int Created { get; private set; }
+
+    public void Prewarm(int size, Template template, Transform? parent)
+    {
+        if (_copies.ContainsKey(template.Name)) return;
+        List<GameObject> list = _copies[template.Name] = new();
+        for (int i = 0; i < size; i++)
+        {
+            GameObject copy = world.Instantiate(template, parent: parent);
+            copy.SetActive(false);
+            list.Add(copy);
+            Created++;
+        }
+    }
+
+    public GameObject Get(Template template, Transform? parent)
+    {
+        if (!_copies.TryGetValue(template.Name, out List<GameObject>? list)) list = _copies[template.Name] = new();
+        foreach (GameObject copy in list)
+        {
+            if (copy.ActiveSelf || !copy.IsLive) continue;
+            copy.SetActive(true);
+            return copy;
+        }
+        GameObject made = world.Instantiate(template, parent: parent);
+        list.Add(made);
+        Created++;
+        return made;
+    }
+
+    public void ReleaseAll() => _copies.Clear();
+}
