@@ -15,7 +15,9 @@ public sealed class ShippedFightersTests : IDisposable
     private readonly FighterContent _content = FighterContent.Load(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "content")));
     private readonly FighterTemplates _templates;
 
-    public ShippedFightersTests() => _templates = new FighterTemplates(_content);
+    // Without the overhead widgets: they belong to the match interface and its services.
+    public ShippedFightersTests() =>
+        _templates = new FighterTemplates(_content, new FighterTemplateBuilder(new ProjectileAssets(_content), new FighterSoundLibrary()));
 
     public void Dispose() => _world.Dispose();
 

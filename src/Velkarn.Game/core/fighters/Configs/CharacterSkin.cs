@@ -16,6 +16,16 @@ public sealed class CharacterSkin
     /// <summary>Name of the fighter template built for this skin.</summary>
     public string TemplateReference { get; init; } = string.Empty;
 
+    /// <summary>
+    /// Name of the fighter template record (body, health, energy, sounds) this skin paints, when
+    /// several skins share one body; null when it is the record named <see cref="TemplateReference"/>.
+    /// </summary>
+    public string? Body { get; init; }
+
+    /// <summary>The template record this skin is built from: <see cref="Body"/>, else <see cref="TemplateReference"/>.</summary>
+    [JsonIgnore]
+    public string BodyName => Body ?? TemplateReference;
+
     /// <summary>Name of the icon shown in skin lists; null when the icon is drawn from the colours.</summary>
     public string? Icon { get; init; }
 
@@ -45,6 +55,7 @@ public sealed class CharacterSkin
         ArgumentNullException.ThrowIfNull(context);
         context.NotEmpty("templateReference", TemplateReference);
         context.NotEmpty("name", Name);
+        if (Body is not null) context.NotEmpty("body", Body);
         if (Icon is not null) context.NotEmpty("icon", Icon);
         Visible(context, "primaryColor", PrimaryColor);
         Visible(context, "secondaryColor", SecondaryColor);

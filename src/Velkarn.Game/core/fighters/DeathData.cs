@@ -1,0 +1,4 @@
+namespace Velkarn.Core.Fighters;
+
+/// <summary>Who brought whom down.</summary>
+public readonly record struct DeathData(Character? Killer, Character Victim);

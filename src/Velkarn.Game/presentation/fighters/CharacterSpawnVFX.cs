@@ -1,0 +1,48 @@
+using System.Numerics;
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Presentation.Fighters;
+
+/// <summary>Plays a burst where a fighter enters the arena: one effect for its first spawn, another for every respawn.</summary>
+public sealed class CharacterSpawnVFX : Component
+{
+    private Character? _character;
+    private Action<Character>? _onSpawned;
+
+    /// <summary>Spawns played so far.</summary>
+    public int Respawns { get; private set; }
+
+    public Template? SpawnEffect { get; set; }
+
+    public Template? RespawnEffect { get; set; }
+
+    /// <summary>From the fighter's position.</summary>
+    public Vector3 Offset { get; set; }
+
+    public void Play(Character character)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        var effect = Respawns == 0 ? SpawnEffect : RespawnEffect;
+        Respawns++;
+        if (effect is not null) World.Instantiate(effect, character.Position + Offset, Quaternion.Identity);
+    }
+
+    protected override void Awake()
+    {
+        _character = GetComponent<Character>();
+        _onSpawned = Play;
+    }
+
+    // Listening from enabling on: a fighter copy is enabled before it is initialised, so the first
+    // spawn is heard.
+    protected override void OnEnable()
+    {
+        if (_character is not null) _character.OnSpawned += _onSpawned;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_character is not null) _character.OnSpawned -= _onSpawned;
+    }
+}

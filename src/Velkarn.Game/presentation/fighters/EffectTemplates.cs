@@ -1,0 +1,47 @@
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Effects;
+using Velkarn.Engine.Rendering;
+
+namespace Velkarn.Presentation.Fighters;
+
+/// <summary>
+/// The short bright bursts of the match: hits, projectile ends, spawns, defeats, pick-ups. Pooled
+/// effects switch themselves off when they are done (back to the pool); one-off copies destroy
+/// themselves.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>A burst of <paramref name="count"/> sparks flying out from a point.</summary>
+    public static Template Burst(string name, Color color, int count, float speed, float size, float lifetime,
+        bool pooled, ParticleShape shape = ParticleShape.Sphere, float gravity = 0f, float radius = 0.1f) =>
+        new(name, go =>
+        {
+            var particles = go.AddComponent<ParticleSystem>();
+            particles.Duration = 0.1f;
+            particles.Looping = false;
+            particles.PlayOnAwake = true;
+            particles.RateOverTime = 0f;
+            particles.Bursts.Add(new ParticleBurst(0f, count));
+            particles.MaxParticles = count;
+            particles.StartLifetime = new FloatRange(lifetime * 0.6f, lifetime);
+            particles.StartSpeed = new FloatRange(speed * 0.5f, speed);
+            particles.StartSize = new FloatRange(size * 0.6f, size);
+            particles.StartColor = color;
+            particles.ColorOverLifetime = LifetimeGradient.FadeOut;
+            particles.SizeOverLifetime = new LifetimeCurve(1f, 0.2f);
+            particles.GravityModifier = gravity;
+            particles.Shape = shape;
+            particles.ShapeRadius = radius;
+            particles.ShapeAngle = 35f;
+            particles.SimulationSpace = ParticleSimulationSpace.World;
+            particles.StopAction = pooled ? ParticleStopAction.Disable : ParticleStopAction.Destroy;
+        });
+
+    /// <summary>The column of light a fighter arrives in.</summary>
+    public static Template Spawn(string name, Color color) =>
+        Burst(name, color, 26, 4.5f, 0.28f, 0.6f, pooled: false, ParticleShape.Cone, gravity: -0.2f, radius: 0.5f);
+
+    /// <summary>The puff left where a defeated fighter was.</summary>
+    public static Template Defeat(string name, Color color) =>
+        Burst(name, color, 30, 5f, 0.35f, 0.7f, pooled: false, ParticleShape.Hemisphere, gravity: 0.6f, radius: 0.3f);
+}
