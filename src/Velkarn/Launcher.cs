@@ -46,8 +46,8 @@ public static class Launcher
         }
         if (options.Simulate != null)
         {
-            stderr.WriteLine("velkarn: simulation is not available yet");
-            return ExitOk;
+            return Velkarn.Scripts.Core.GameModes.Simulation.MatchSimulator.RunCommand(
+                options.Simulate.Value.ToString(), options.Seed, options.Matches, stdout, stderr);
         }
 
         // Before anything else is printed: without a display the window path says so in one line.

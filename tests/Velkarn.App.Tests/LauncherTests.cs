@@ -35,10 +35,12 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void Simulate_is_accepted_but_not_available_yet()
+    public void Simulate_prints_one_json_summary_per_match()
     {
-        Assert.Equal(Launcher.ExitOk, Run("--simulate", "deathmatch", "--matches", "3"));
-        Assert.Contains("simulation is not available yet", _err.ToString());
+        Assert.Equal(Launcher.ExitOk, Run("--simulate", "deathmatch", "--matches", "2", "--seed", "11"));
+        string[] lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith("{\"mode\":\"Deathmatch\"", l));
     }
 
     [Fact]

@@ -31,6 +31,12 @@ public sealed class PhysicsWorld
     private Dictionary<ColliderPair, ContactTouch> _current = new(256);
     private Dictionary<ColliderPair, ContactTouch> _previous = new(256);
     private readonly List<ContactEvent> _events = new(256);
+    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
+    {
+        int c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
+        if (c == 0) c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
+        return c != 0 ? c : x.Phase.CompareTo(y.Phase);
+    };
     private readonly List<ContactEvent> _pendingExits = new();
     private readonly List<ContactEvent> _exitBuffer = new();
     private readonly List<ColliderPair> _dropBuffer = new();
@@ -647,6 +653,9 @@ public sealed class PhysicsWorld
         }
         foreach (KeyValuePair<ColliderPair, ContactTouch> kv in _previous)
             if (kv.Value.Entered && !_current.ContainsKey(kv.Key)) _events.Add(new ContactEvent(ContactPhase.Exit, kv.Key, kv.Value));
+        // The library finds pairs in an order that differs from run to run; callbacks go out in collider
+        // order instead, so that a seeded game repeats itself.
+        _events.Sort(EventOrder);
 
         for (int i = 0; i < _events.Count; i++)
         {
@@ -876,8 +885,14 @@ public sealed class PhysicsWorld
             _candidates[kept++] = p;
         }
         _candidates.RemoveRange(kept, _candidates.Count - kept);
+        // The tree's layout, and so the order it reports in, is not the same from run to run: callers get
+        // the colliders in the order they were made, so a seeded game repeats itself.
+        _candidates.Sort(CandidateOrder);
         return kept;
     }
+
+    private static readonly Comparison<IDynamicTreeProxy> CandidateOrder = static (x, y) =>
+        ((IColliderShape)x).Owner.Id.CompareTo(((IColliderShape)y).Owner.Id);
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {

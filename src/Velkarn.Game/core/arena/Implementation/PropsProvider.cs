@@ -1,0 +1,31 @@
+using Velkarn.Core.Arena.Api;
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Core.Arena.Implementation;
+
+/// <summary>Keeps the damageable props of the most recent arena that still stand.</summary>
+public sealed class PropsProvider : IPropsProvider
+{
+    private readonly List<IDamageable> _found = new();
+    private LinkedList<IDamageable> _props = new();
+
+    public IReadOnlyCollection<IDamageable> Props => _props;
+
+    public void FindProps(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        foreach (IDamageable prop in _props) prop.OnDeath -= HandleDeath;
+        _found.Clear();
+        parent.GameObject.GetComponentsInChildren(_found, includeInactive: false);
+        _props = new LinkedList<IDamageable>(_found);
+        foreach (IDamageable prop in _props) prop.OnDeath += HandleDeath;
+        _found.Clear();
+    }
+
+    private void HandleDeath(IDamageable prop)
+    {
+        prop.OnDeath -= HandleDeath;
+        _props.Remove(prop);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velkarn.Scripts.Core.GameModes.Api;
+
+public enum GameModeTheme
+{
+    Light = 0,
+    Dark = 1,
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using Velkarn.Core.Arena;
+using Velkarn.Core.Arena.Api;
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Routines;
+using Velkarn.Infrastructure;
+using Velkarn.Profile.Characters;
+using Velkarn.Profile.Configs;
+using Velkarn.Scripts.Core.GameModes.Api;
+
+namespace Velkarn.Scripts.Core.GameModes.Implementation;
+
+/// <summary>
+/// Decides who fights where: the player's own fighter and bots of random kinds at levels drawn
+/// around the player's, on the arena's spawn points; brings the dead back after the respawn time
+/// when the mode allows it.
+/// </summary>
+public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawnerService
+{
+    private readonly GameFieldCharacterFactory _factory;
+    private readonly IPathingProvider _pathingProvider;
+    private readonly IUserCharactersProvider _userCharactersProvider;
+    private readonly BotsLevelConfig _botsLevelConfig;
+    private readonly RoutineRunner _routineRunner;
+    private readonly IGameModeService _gameModeService;
+    private readonly List<Routine> _pendingRespawns = new();
+    private int _generation;
+    private bool _matchFinished;
+
+    public LocationCharactersSpawnerService(GameFieldCharacterFactory factory, IPathingProvider pathingProvider,
+        IUserCharactersProvider userCharactersProvider, BotsLevelConfig botsLevelConfig, RoutineRunner routineRunner,
+        IGameModeService gameModeService)
+    {
+        _factory = factory ?? throw new ArgumentNullException(nameof(factory));
+        _pathingProvider = pathingProvider ?? throw new ArgumentNullException(nameof(pathingProvider));
+        _userCharactersProvider = userCharactersProvider ?? throw new ArgumentNullException(nameof(userCharactersProvider));
+        _botsLevelConfig = botsLevelConfig ?? throw new ArgumentNullException(nameof(botsLevelConfig));
+        _routineRunner = routineRunner ?? throw new ArgumentNullException(nameof(routineRunner));
+        _gameModeService = gameModeService ?? throw new ArgumentNullException(nameof(gameModeService));
+        _gameModeService.OnMatchFinished += HandleMatchFinished;
+    }
+
+    private GameRandom Random => _routineRunner.World.Random;
+
+    public void Spawn()
+    {
+        _matchFinished = false;
+        GameModeConfig config = _gameModeService.CurrentGameModeConfig;
+        switch (config.Mode)
+        {
+            case GameModeType.Teams:
+                SpawnTeams(config);
+                break;
+            case GameModeType.Deathmatch:
+                SpawnDeathmatch(config);
+                break;
+            case GameModeType.Tutorial:
+                SpawnTutorial();
+                break;
+            default:
+                throw new InvalidOperationException($"No spawn rule for mode {config.Mode}.");
+        }
+    }
+
+    public void Clear()
+    {
+        // A respawn still waiting must never reach a fighter of a cleared arena.
+        _generation++;
+        foreach (Routine routine in _pendingRespawns) routine.Stop();
+        _pendingRespawns.Clear();
+        _factory.Dispose();
+    }
+
+    private void SpawnTeams(GameModeConfig config)
+    {
+        List<Waypoint> spawns = SpawnPoints(null);
+        List<Waypoint> allies = spawns.FindAll(w => w.Team == Teams.Ally);
+        List<Waypoint> enemies = spawns.FindAll(w => w.Team == Teams.Enemy);
+        int n = config.CharactersCount / 2;
+        int playerLevel = _userCharactersProvider.GetLevel(_userCharactersProvider.CurrentCharacter);
+        Require(allies, Math.Max(n, 1), Teams.Ally);
+        Require(enemies, n, Teams.Enemy);
+
+        SpawnPlayer(allies[0], playerLevel);
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0) SpawnBot(allies[i], Teams.Ally, playerLevel);
+            SpawnBot(enemies[i], Teams.Enemy, playerLevel);
+        }
+    }
+
+    private void SpawnDeathmatch(GameModeConfig config)
+    {
+        List<Waypoint> spawns = SpawnPoints(null);
+        int count = Math.Max(config.CharactersCount, 1);
+        if (spawns.Count < count)
+        {
+            throw new InvalidOperationException($"The arena has {spawns.Count} spawn points; a free-for-all of {count} needs one per fighter.");
+        }
+
+        int playerLevel = _userCharactersProvider.GetLevel(_userCharactersProvider.CurrentCharacter);
+        SpawnPlayer(spawns[0], playerLevel);
+        for (int i = 1; i < count; i++) SpawnBot(spawns[i], Teams.Solo, playerLevel);
+    }
+
+    private void SpawnTutorial()
+    {
+        List<Waypoint> spawns = SpawnPoints(Teams.Player);
+        Require(spawns, 1, Teams.Player);
+        SpawnPlayer(spawns[0], 1);
+    }
+
+    private void SpawnPlayer(Waypoint point, int level)
+    {
+        CharacterMetaConfig character = _userCharactersProvider.CurrentCharacter;
+        Character player = _factory.Create(character, _userCharactersProvider.CurrentSkinId, point.Position, Teams.Player, level);
+        player.OnDied += HandleDeath;
+    }
+
+    private void SpawnBot(Waypoint point, Teams team, int playerLevel)
+    {
+        int level = BotLevels.Draw(playerLevel, _botsLevelConfig, Random.Value);
+        Character bot = _factory.CreateRandomCharacter(point.Position, team, level);
+        bot.OnDied += HandleDeath;
+    }
+
+    /// <summary>The spawn points (of one side, or all) in coin-flip order.</summary>
+    private List<Waypoint> SpawnPoints(Teams? side)
+    {
+        var points = new List<Waypoint>();
+        foreach (Waypoint w in _pathingProvider.Waypoints)
+        {
+            if (w.Type == WaypointTypes.Spawn && (side == null || w.Team == side)) points.Add(w);
+        }
+
+        CoinFlipOrder.Apply(points, Random);
+        return points;
+    }
+
+    private static void Require(List<Waypoint> points, int count, Teams side)
+    {
+        if (points.Count < count)
+        {
+            throw new InvalidOperationException($"The arena has {points.Count} spawn points of side {side}; this match needs {count}.");
+        }
+    }
+
+    private void HandleDeath(DeathData data)
+    {
+        Character victim = data.Victim;
+        victim.GameObject.SetActive(false);
+        GameModeConfig config = _gameModeService.CurrentGameModeConfig;
+        if (!config.RespawnEnabled) return;
+        Routine? routine = null;
+        routine = _routineRunner.StartRoutine(Respawn(victim, config.RespawnTime, _generation, () => _pendingRespawns.Remove(routine!)));
+        if (routine.IsRunning) _pendingRespawns.Add(routine);
+    }
+
+    private IEnumerator Respawn(Character victim, float seconds, int generation, Action done)
+    {
+        yield return new WaitForSeconds(seconds);
+        done();
+        // Nobody comes back into a finished match: the fighters were stopped and the result is on screen.
+        if (generation != _generation || _matchFinished || !GameObject.IsAlive(victim)) yield break;
+        victim.GameObject.SetActive(true);
+        victim.Transform.Position = RespawnPoint(victim.Team).Position;
+        victim.Respawn();
+    }
+
+    /// <summary>The first spawn point, in coin-flip order, of the side's allies (any point for a solo fighter).</summary>
+    private Waypoint RespawnPoint(Teams side)
+    {
+        var points = new List<Waypoint>();
+        foreach (Waypoint w in _pathingProvider.Waypoints)
+        {
+            if (w.Type == WaypointTypes.Spawn && (side == Teams.Solo || TeamExtensions.IsAlly(w.Team, side))) points.Add(w);
+        }
+
+        if (points.Count == 0) throw new InvalidOperationException($"The arena has no spawn point for side {side}.");
+        CoinFlipOrder.Apply(points, Random);
+        return points[0];
+    }
+
+    private void HandleMatchFinished(MatchData data) => _matchFinished = true;
+}
