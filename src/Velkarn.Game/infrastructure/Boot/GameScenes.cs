@@ -47,15 +47,38 @@ public static class GameScenes
                 camera.Background = Color.Hex("#22303F");
                 go.Transform.Position = new Vector3(0, 10, -7);
                 go.Transform.LookAt(Vector3.Zero);
-                go.AddComponent<CharacterCamera>();
+                // Far enough back that a lane and its crates are in view at once.
+                CharacterCamera follow = go.AddComponent<CharacterCamera>();
+                follow.Distance = 13.5f;
+                follow.DistanceMobile = 15f;
             });
             AddSun(ctx);
             AddBootstraper(ctx);
         });
         world.Scenes.Register(Constants.MenuSceneName, ctx =>
         {
-            AddCamera(ctx, _menuSky);
+            ctx.Create("Main Camera", go =>
+            {
+                go.Tag = "MainCamera";
+                go.AddComponent<Camera>().Background = _menuSky;
+                go.Transform.Position = new Vector3(0, 2.2f, -7.5f);
+                go.Transform.LookAt(new Vector3(0, 0.55f, 0));
+            });
             AddSun(ctx);
+            ctx.Create("Stage", go =>
+            {
+                go.Transform.Position = new Vector3(2.1f, -0.05f, -1.5f);
+                MeshRenderer disc = go.AddComponent<MeshRenderer>();
+                disc.Mesh = PrimitiveMesh.Cylinder;
+                disc.Size = new Vector3(2.6f, 0.05f, 2.6f);
+                disc.Color = Color.Hex("#F2C14E");
+            });
+            ctx.Create("Showcase", go =>
+            {
+                go.Transform.Position = new Vector3(2.1f, 0, -1.5f);
+                go.Transform.Rotation = MathUtil.Euler(0, 205, 0);
+                go.AddComponent<MenuShowcase>();
+            });
             ctx.Create(MenuHub.CreateTemplate().Recipe);
             ctx.Create("AppReview", go => go.AddComponent<AppReview>());
             AddBootstraper(ctx);

@@ -6,6 +6,7 @@ using Velkarn.Engine.Injection;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Simulation;
 
 namespace Velkarn.Infrastructure.Installers;
 
@@ -15,7 +16,11 @@ public sealed class LocationInstaller(GameContent content) : IInstaller
     public void InstallBindings(Bindings bindings)
     {
         bindings.Single<PropsProvider>().UnderSelfAndInterfaces();
-        bindings.Single<ArenaLibrary>().MadeBy(r => new ArenaLibrary(content.Library, new ArenaBuilder()));
+        // A broken crate drops a health pick-up, as in the simulated matches.
+        bindings.Single<ArenaLibrary>().MadeBy(_ => new ArenaLibrary(content.Library, new ArenaBuilder
+        {
+            CrateBonusTemplate = EnergyBonusTemplates.Create(MatchSimulator.CRATE_BONUS_HEALTH, new FighterSoundLibrary()),
+        }));
         bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.LocationConfigs);
         bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotTraitsConfig);
         bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().MadeBy(_ => new FighterTemplates(content.Fighters));

@@ -86,7 +86,11 @@ public sealed class MenuHub : Component
         }
         if (_modeLabel != null) _modeLabel.Value = $"{(_mode == GameModeType.Teams ? "TEAM BATTLE" : "FREE FOR ALL")} · {(_theme == GameModeTheme.Light ? "DAY" : "NIGHT")}";
         foreach ((Button button, GameModeType mode, GameModeTheme theme) in _modeButtons)
-            button.Transform.LocalScale = mode == _mode && theme == _theme ? new Vector3(1.08f) : Vector3.One;
+        {
+            bool chosen = mode == _mode && theme == _theme;
+            button.Transform.LocalScale = chosen ? new Vector3(1.06f) : Vector3.One;
+            if (button.GetComponent<Image>() is { } face) face.Color = chosen ? Engine.Rendering.Color.White : new Engine.Rendering.Color(0.62f, 0.62f, 0.68f);
+        }
     }
 
     public static Template<MenuHub> CreateTemplate() => new("MenuHub", root =>
@@ -108,19 +112,19 @@ public sealed class MenuHub : Component
         title.Bold = true;
         title.OutlineColor = UiPalette.Ink;
         title.OutlineWidth = 6;
-        title.RectTransform.Place(new Vector2(0.25f, 0.72f), Vector2.Zero, new Vector2(900, 150));
+        title.RectTransform.Place(new Vector2(0.25f, 0.76f), Vector2.Zero, new Vector2(900, 150));
 
         Image modes = UiFactory.CreatePanel(rect, "Modes", new Vector2(760, 470));
-        modes.RectTransform.Place(new Vector2(0.25f, 0.4f), Vector2.Zero, new Vector2(760, 470));
+        modes.RectTransform.Place(new Vector2(0.25f, 0.36f), Vector2.Zero, new Vector2(760, 500));
         Text pick = UiFactory.CreateText(modes.Transform, "Header", "CHOOSE A BATTLE", 44, UiPalette.Ink, UiAlignment.Center, new Vector2(700, 60));
         pick.Bold = true;
         pick.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 60));
-        AddModeButton(hub, modes.Transform, "TEAM · DAY", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Light, new Vector2(-175, 50));
-        AddModeButton(hub, modes.Transform, "TEAM · NIGHT", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Dark, new Vector2(175, 50));
-        AddModeButton(hub, modes.Transform, "FFA · DAY", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Light, new Vector2(-175, -100));
-        AddModeButton(hub, modes.Transform, "FFA · NIGHT", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Dark, new Vector2(175, -100));
+        AddModeButton(hub, modes.Transform, "TEAM · DAY", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Light, new Vector2(-175, 70));
+        AddModeButton(hub, modes.Transform, "TEAM · NIGHT", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Dark, new Vector2(175, 70));
+        AddModeButton(hub, modes.Transform, "FFA · DAY", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Light, new Vector2(-175, -70));
+        AddModeButton(hub, modes.Transform, "FFA · NIGHT", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Dark, new Vector2(175, -70));
         hub._modeLabel = UiFactory.CreateText(modes.Transform, "Chosen", "", 34, UiPalette.InkSoft, UiAlignment.Center, new Vector2(700, 50));
-        hub._modeLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 50));
+        hub._modeLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(700, 50));
 
         Button play = UiFactory.CreateButton(rect, "Play", "PLAY", UiSpriteNames.ButtonGold, new Vector2(440, 170), 80);
         play.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-300, 150), new Vector2(440, 170));
