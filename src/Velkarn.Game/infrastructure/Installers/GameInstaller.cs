@@ -16,5 +16,6 @@ public sealed class GameInstaller(GameContent content) : IInstaller
         bindings.Single<SoundLibrary>().UnderSelfAndInterfaces().HandOut(content.Sounds);
         bindings.Single<SoundManager>().UnderSelfAndInterfaces().Eager().ConstructedWith(content.Sounds.SoundsConfig);
         bindings.Single<Engine.Core.Template<Tutorial.Tutorial>>().HandOut(content.TutorialTemplate);
+        bindings.Single<GameSettings>().HandOut(content.Settings);
     }
 }

@@ -4,6 +4,7 @@ using Velkarn.Engine.Storage;
 using Velkarn.Integrations.Notifications;
 using Velkarn.Services.Ads;
 using Velkarn.Services.Consent;
+using Velkarn.Services.Links;
 using Velkarn.Services.Review;
 
 namespace Velkarn.Infrastructure.Installers;
@@ -16,6 +17,7 @@ public sealed class PlatformInstaller(AdsSettings adsSettings, DataFolder dataFo
         bindings.Single<LocalMediationSdk>().UnderSelfAndInterfaces().ConstructedWith(adsSettings);
         bindings.Single<MediationAdsService>().UnderSelfAndInterfaces().ConstructedWith(adsSettings);
         bindings.Single<ConsentGate>();
+        bindings.Single<LinkOpener>();
         bindings.Single<InGameReviewFlow>().UnderSelfAndInterfaces();
         bindings.Single<LocalNotificationStore>().MadeBy(r => new LocalNotificationStore(dataFolder, r.Resolve<ILog>()));
         BindNotifications(bindings);

@@ -2,10 +2,12 @@ using System.Numerics;
 using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Presentation;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Services.Links;
 using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.UI.Menu;
@@ -21,6 +23,8 @@ public sealed class MenuHub : Component
     private IGameModeService? _gameModeService;
     private ISoundManager? _soundManager;
     private PlayerWallet? _wallet;
+    private LinkOpener? _links;
+    private GameSettings? _settings;
     private Text? _balances;
     private Text? _modeLabel;
     private Button? _play;
@@ -29,8 +33,10 @@ public sealed class MenuHub : Component
     private GameModeTheme _theme = GameModeTheme.Light;
 
     public void Construct(StateMachineType stateMachine, LoadingMatchState loadingMatchState, IGameModeService gameModeService,
-        ISoundManager soundManager, PlayerWallet wallet)
+        ISoundManager soundManager, PlayerWallet wallet, LinkOpener links, GameSettings settings)
     {
+        _links = links;
+        _settings = settings;
         _stateMachine = stateMachine;
         _loadingMatchState = loadingMatchState;
         _gameModeService = gameModeService;
@@ -135,6 +141,9 @@ public sealed class MenuHub : Component
         sound.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -210), new Vector2(260, 70));
         Toggle music = UiFactory.CreateToggle(rect, "Music", "MUSIC", true, new Vector2(260, 70));
         music.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -300), new Vector2(260, 70));
+        Button community = UiFactory.CreateButton(rect, "Community", "COMMUNITY", UiSpriteNames.ButtonGreen, new Vector2(300, 90), 34);
+        community.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -400), new Vector2(300, 90));
+        community.OnClick.AddListener(() => hub._links?.Open(hub._settings?.SocialLink));
         hub._soundToggle = sound;
         hub._musicToggle = music;
         sound.OnValueChanged.AddListener(on => hub._soundManager?.SetSoundEnabled(on));
