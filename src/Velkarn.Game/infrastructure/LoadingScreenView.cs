@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Infrastructure.UserInterface;
 
 namespace Velkarn.Infrastructure;
 
@@ -23,11 +24,7 @@ public sealed class LoadingScreenView : Component
     /// <summary>The loading screen: its own canvas above everything, night background, title, bar and percentage.</summary>
     public static Template<LoadingScreenView> CreateTemplate() => new("LoadingScreen", root =>
     {
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 1000;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UiFactory.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        ScreenCanvas.AddTo(root, 1000);
         var rootRect = (RectTransform)root.Transform;
 
         Image background = UiFactory.CreateImage(rootRect, "Background", UiSpriteNames.White, Vector2.Zero, UiPalette.Night);

@@ -64,10 +64,7 @@ public sealed class UserInterfaceService : IUserInterfaceService, IDisposable
     /// <summary>The canvas every scene's windows sit on: 1920×1080 reference, scaling halfway between width and height.</summary>
     public static Template<Canvas> CreateCanvasTemplate() => new("Canvas", root =>
     {
-        root.AddComponent<Canvas>().SortingOrder = 10;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UiFactory.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        ScreenCanvas.AddTo(root, 10);
         root.AddComponent<AutoinjectCameraIntoCanvas>();
     }, useRectTransform: true);
 }

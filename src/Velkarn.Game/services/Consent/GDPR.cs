@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Infrastructure.UserInterface;
 
 namespace Velkarn.Services.Consent;
 
@@ -28,11 +29,7 @@ public sealed class GDPR : Component
     /// <summary>The consent screen: a framed panel with the question and two buttons.</summary>
     public static Template<GDPR> CreateTemplate() => new("ConsentScreen", root =>
     {
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 2000;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UiFactory.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        ScreenCanvas.AddTo(root, 2000);
         var rootRect = (RectTransform)root.Transform;
         Image background = UiFactory.CreateImage(rootRect, "Background", UiSpriteNames.White, Vector2.Zero, UiPalette.Night);
         background.RectTransform.StretchToFill();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Presentation;
@@ -101,10 +102,7 @@ public sealed class MenuHub : Component
 
     public static Template<MenuHub> CreateTemplate() => new("MenuHub", root =>
     {
-        root.AddComponent<Canvas>().SortingOrder = 5;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UiFactory.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        ScreenCanvas.AddTo(root, 5);
         var rect = (RectTransform)root.Transform;
         MenuHub hub = root.AddComponent<MenuHub>();
 
