@@ -4,9 +4,10 @@ using Velkarn.Engine.UI.Art;
 namespace Velkarn.Engine.UI;
 
 /// <summary>
-/// Paints fighter portraits from a skin's two colours: a rounded tile in the secondary colour, a figure
-/// with a helmet and shoulders in the primary colour, a visor band and collar in the secondary, in the
-/// same outlined style as the icons. Each colour pair is painted once and kept (its own small texture).
+/// Paints fighter portraits from a skin's colours: a rounded tile in the secondary colour, a figure
+/// with a helmet and shoulders in the primary colour, a visor band, crest and collar in the trim colour
+/// (the skin's accent, or a lighter secondary when only two colours are given), in the same outlined
+/// style as the icons. Each colour set is painted once and kept (its own small texture).
 /// </summary>
 public sealed class PortraitPainter(IGraphics graphics)
 {
@@ -16,14 +17,17 @@ public sealed class PortraitPainter(IGraphics graphics)
     private static readonly Color Skin = Color.Hex("#F6CFA8");
     private static readonly Color SkinShade = Color.Hex("#E4A57E");
 
-    private readonly Dictionary<(uint, uint), Sprite> _cache = new();
+    private readonly Dictionary<(uint, uint, uint), Sprite> _cache = new();
 
     /// <summary>The portrait for these colours (painted on the first request, then reused).</summary>
-    public Sprite Paint(Color primary, Color secondary)
+    public Sprite Paint(Color primary, Color secondary) => Paint(primary, secondary, Style.Lighten(secondary, 0.1f));
+
+    /// <summary>The portrait with its visor band, crest and collar in <paramref name="trim"/> (painted on the first request, then reused).</summary>
+    public Sprite Paint(Color primary, Color secondary, Color trim)
     {
-        (uint, uint) key = (Pack(primary), Pack(secondary));
+        (uint, uint, uint) key = (Pack(primary), Pack(secondary), Pack(trim));
         if (_cache.TryGetValue(key, out Sprite? sprite)) return sprite;
-        var recipe = new SpriteRecipe($"Portrait{primary.ToHex()}{secondary.ToHex()}", SIZE, SIZE, PPU, 3, default, Painter(primary, secondary));
+        var recipe = new SpriteRecipe($"Portrait{primary.ToHex()}{secondary.ToHex()}{trim.ToHex()}", SIZE, SIZE, PPU, 3, default, Painter(primary, secondary, trim));
         AtlasImage image = AtlasImage.Build([recipe], width: 320);
         TextureHandle texture = graphics.CreateTexture(image.Width, image.Height, image.Pixels);
         AtlasImage.Entry e = image.Entries[0];
@@ -36,12 +40,12 @@ public sealed class PortraitPainter(IGraphics graphics)
 
     private static float Tile(float x, float y) => Sdf.Box(x, y, 64, 64, 60, 60, 22);
 
-    private static Painter Painter(Color primary, Color secondary)
+    private static Painter Painter(Color primary, Color secondary, Color trim)
     {
         Color bgTop = Style.Lighten(secondary, 0.35f), bgBottom = Style.Shade(secondary, 0.62f);
         Color bodyTop = Style.Lighten(primary, 0.15f), bodyBottom = Style.Shade(primary, 0.7f);
         Color helmetTop = Style.Lighten(primary, 0.05f), helmetBottom = Style.Shade(primary, 0.62f);
-        Color accent = Style.Lighten(secondary, 0.1f);
+        Color accent = trim;
         Color ink = Style.Ink;
         return (ref Paint p, float x, float y, float aa) =>
         {

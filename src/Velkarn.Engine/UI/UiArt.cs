@@ -37,6 +37,9 @@ public static class UiArt
     /// <summary>A fighter portrait in a skin's colours (made once per colour pair and world).</summary>
     public static Sprite Portrait(EngineWorld world, Color primary, Color secondary) => world.Ui.GetPortraits().Paint(primary, secondary);
 
+    /// <summary>A fighter portrait in a skin's colours, its visor band, crest and collar in <paramref name="trim"/>.</summary>
+    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim) => world.Ui.GetPortraits().Paint(primary, secondary, trim);
+
     /// <summary>The generated pixels shared by every world.</summary>
     internal static AtlasImage Image => _image.Value;
 

@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Engine.Rendering;
 using Velkarn.Infrastructure.StateMachine;
+using Velkarn.Integrations.Notifications;
 using Velkarn.Services.Analytics;
 using Velkarn.Services.Consent;
 using Velkarn.Services.Review;
@@ -81,6 +82,7 @@ public static class GameScenes
             });
             ctx.Create(MenuHub.CreateTemplate().Recipe);
             ctx.Create("AppReview", go => go.AddComponent<AppReview>());
+            ctx.Create("Notifications", go => go.AddComponent<NotificationToaster>());
             AddBootstraper(ctx);
         });
     }

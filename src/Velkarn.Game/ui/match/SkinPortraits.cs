@@ -5,7 +5,11 @@ using Velkarn.Engine.UI;
 
 namespace Velkarn.UI.Match;
 
-/// <summary>A fighter's portrait: its skin's named icon when the atlas has one, else painted from the skin's colours.</summary>
+/// <summary>
+/// A fighter's portrait: its skin's named icon when the atlas has one, else painted from the skin's
+/// three colours the way its figure wears them (body in the primary, trim in the accent, the tile in the
+/// secondary). Some skins are dark in both primary and secondary and only their accent sets them apart.
+/// </summary>
 public static class SkinPortraits
 {
     public static Sprite For(EngineWorld world, CharacterSkin skin)
@@ -13,7 +17,8 @@ public static class SkinPortraits
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(skin);
         if (skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named) return named;
-        return UiArt.Portrait(world, skin.PrimaryColor, skin.SecondaryColor);
+        // Opaque like the figure: a see-through skin colour must not make a see-through portrait.
+        return UiArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f));
     }
 
     public static Sprite? For(Character character)

@@ -63,6 +63,9 @@ public sealed class DeathmatchModeVictoryScreen : MatchResultScreen
         ArgumentNullException.ThrowIfNull(data);
         if (_isOpen) return;
         _isOpen = true;
+        // The result owns the screen: the HUD and the controls of the finished fight stay alive with
+        // the fight scene, but are no longer drawn under the podium.
+        ScreenTakeover.Take(this);
         SoundsConfig ??= _soundManager?.SoundsConfig;
 
         if (_provider != null)

@@ -69,6 +69,9 @@ public sealed class TeamModeVictoryScreen : MatchResultScreen
     public override void Open(MatchData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        // The result owns the screen: the HUD and the controls of the finished fight stay alive with
+        // the fight scene, but are no longer drawn under the podium.
+        ScreenTakeover.Take(this);
         SoundsConfig ??= _soundManager?.SoundsConfig;
         _soundManager?.StopMusicFade(1f);
 

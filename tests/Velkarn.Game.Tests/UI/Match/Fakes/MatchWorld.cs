@@ -16,10 +16,10 @@ internal sealed class MatchWorld : IDisposable
 {
     public const float FRAME = 0.02f;
 
-    public MatchWorld(bool mobile = false)
+    public MatchWorld(bool mobile = false, IGraphics? graphics = null)
     {
         Input = new ScriptedInputDevice();
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = 7, InputDevice = Input, IsMobilePlatform = mobile });
+        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = 7, InputDevice = Input, IsMobilePlatform = mobile, Graphics = graphics });
         Canvas = UiFactory.CreateScreenCanvas(World);
     }
 
@@ -70,6 +70,9 @@ internal sealed class MatchWorld : IDisposable
     {
         for (int i = 0; i < count; i++) World.Tick(seconds);
     }
+
+    /// <summary>One frame that is also drawn (the interface is laid out and painted on the graphics).</summary>
+    public void Frame(float seconds = FRAME) => World.TickAndRender(seconds);
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void Seconds(float seconds, float frame = FRAME) => Frames((int)MathF.Ceiling(seconds / frame - 1e-4f), frame);
