@@ -87,6 +87,25 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void Notifications_that_fell_due_are_shown_once_in_the_menu()
+    {
+        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var store = new LocalNotificationStore(new DataFolder(_folder), _log);
+        var adapter = new NotificationAdapter(store, _log);
+        adapter.Schedule("Due", "now", TimeSpan.FromHours(-1), null);
+        adapter.Schedule("Later", "tomorrow", TimeSpan.FromHours(24), null);
+
+        NotificationToaster toaster = world.CreateObject("Toaster").AddComponent<NotificationToaster>();
+        toaster.Construct(adapter);
+        world.Tick(0.02f);
+        Assert.Equal(["Due: now"], toaster.Shown);
+        Assert.Single(store.Scheduled);
+        Assert.NotNull(world.FindObjectOfType<Velkarn.Engine.UI.Canvas>());
+        for (int i = 0; i < 250; i++) world.Tick(0.02f);
+        Assert.Null(world.FindObjectOfType<Velkarn.Engine.UI.Canvas>());
+    }
+
+    [Fact]
     public void The_review_is_requested_once_on_the_fourth_activation()
     {
         var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
