@@ -10,12 +10,17 @@ public sealed class LoadingScreenView : Component
 {
     private Image? _progressBar;
     private Text? _progressText;
+    private int _shownPercent = int.MinValue;
 
     /// <summary>Bar filled to <paramref name="normalized"/>, text the whole per cent (truncated) with "%". Not clamped.</summary>
     public void SetProgress(float normalized)
     {
         if (_progressBar != null) _progressBar.FillAmount = normalized;
-        if (_progressText != null) _progressText.Value = $"{(int)(normalized * 100)}%";
+        // Called every frame while a scene loads: the text is rebuilt only when the number changes.
+        int percent = (int)(normalized * 100);
+        if (_progressText == null || percent == _shownPercent) return;
+        _shownPercent = percent;
+        _progressText.Value = $"{percent}%";
     }
 
     public float Progress => _progressBar?.FillAmount ?? 0;
