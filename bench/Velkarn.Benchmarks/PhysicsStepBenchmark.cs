@@ -7,7 +7,7 @@ namespace Velkarn.Benchmarks;
 
 /// <summary>
 /// One frame of a busy arena at the 20 ms fixed step: 400 static walls, 10 script-moved fighters
-/// circling, 200 script-moved projectiles that report their contacts and are recycled on every hit,
+/// circling, 200 (or 800) script-moved projectiles that report their contacts and are recycled on every hit,
 /// 20 dynamic crates on the ground (one thrown every 25 steps). The frame is one fixed step: the movers'
 /// FixedUpdate, the physics step and the contact callbacks.
 /// </summary>
@@ -65,7 +65,7 @@ public class PhysicsStepBenchmark
             go.AddComponent<Rigidbody>().IsKinematic = true;
             go.AddComponent<Flyer>();
         });
-        for (int i = 0; i < 200; i++) _world.Instantiate(projectile, new Vector3(0, 1, 0)).GetComponent<Flyer>()!.Launch();
+        for (int i = 0; i < Projectiles; i++) _world.Instantiate(projectile, new Vector3(0, 1, 0)).GetComponent<Flyer>()!.Launch();
 
         var crate = new Template("Crate", go =>
         {
@@ -81,6 +81,10 @@ public class PhysicsStepBenchmark
     /// <summary>Projectiles swept every step (as if walls could be thinner than their 0.2-unit gap), to show the sweep's cost.</summary>
     [Params(false, true)]
     public bool SweepEveryMove { get; set; }
+
+    /// <summary>Projectiles in flight: the step should grow with their number, not faster.</summary>
+    [Params(200, 800)]
+    public int Projectiles { get; set; }
 
     [Benchmark]
     public void FixedStep() => Frame();

@@ -33,6 +33,7 @@ public static class GameBoot
             Unattended = options.Headless,
         });
         world.Disposing += game.Dispose;
+        StartupTimer.Attach(world, log);
         return world;
     }
 }
