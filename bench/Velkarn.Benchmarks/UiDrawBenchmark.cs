@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Benchmarks;
 
@@ -27,7 +28,7 @@ public class UiDrawBenchmark
     public void Setup()
     {
         _input = new ScriptedInputDevice();
-        _world = new EngineWorld(new EngineOptions { Graphics = new NullGraphics(1920, 1080), InputDevice = _input });
+        _world = new EngineWorld(new EngineOptions { Graphics = new NullGraphics(1920, 1080), InputDevice = _input, UiArt = GameArt.Book });
         Canvas canvas = UiFactory.CreateScreenCanvas(_world, "Menu");
         Transform root = canvas.Transform;
         var bars = new List<Image>();
@@ -36,11 +37,11 @@ public class UiDrawBenchmark
         for (int i = 0; i < 10; i++)
         {
             Image card = Place(UiFactory.CreatePanel(root, "Card " + i, Vector2.Zero), 40 + i % 5 * 370, 60 + i / 5 * 330, 290, 310);
-            UiFactory.CreateIcon(card.Transform, "Icon", UiArt.IconOrder[i % 5], 96).RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(96, 96));
+            UiFactory.CreateIcon(card.Transform, "Icon", GameArt.IconOrder[i % 5], 96).RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(96, 96));
             FillBar bar = UiFactory.CreateFillBar(card.Transform, "Bar", new Vector2(240, 30), UiPalette.PlayerBlue, null, i / 10f);
             bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(240, 30));
             bars.Add(bar.Fill!);
-            Button button = UiFactory.CreateButton(card.Transform, "Buy", $"<sprite=1> {i * 10 + 20}", UiSpriteNames.ButtonGold, new Vector2(200, 70), 32);
+            Button button = UiFactory.CreateButton(card.Transform, "Buy", $"<sprite=1> {i * 10 + 20}", GameSpriteNames.ButtonGold, new Vector2(200, 70), 32);
             button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(200, 70));
             Text title = UiFactory.CreateText(card.Transform, "Title", $"Offer <color=#C9810F>{i + 1}</color>", 30, UiPalette.Ink);
             title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -126), new Vector2(260, 40));

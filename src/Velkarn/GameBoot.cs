@@ -3,6 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
 using Velkarn.Infrastructure.Boot;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.App;
 
@@ -20,10 +21,11 @@ public static class GameBoot
             Log = log,
             Seed = options.Seed ?? Random.Shared.Next(),
             IsMobilePlatform = options.Mobile,
+            UiArt = GameArt.Book,
         });
         if (options.UiGallery)
         {
-            world.Scenes.Register("UiGallery", ctx => Velkarn.Engine.UI.UiGallery.Build(ctx.World));
+            world.Scenes.Register("UiGallery", ctx => UiGallery.Build(ctx.World));
             world.Scenes.LoadScene("UiGallery");
             return world;
         }

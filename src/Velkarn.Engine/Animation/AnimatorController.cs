@@ -2,7 +2,7 @@ namespace Velkarn.Engine.Animation;
 
 /// <summary>
 /// The definition an <see cref="Animator"/> plays: parameters, layers, states and transitions. Build it once
-/// (for example in a fighter template's recipe) and share it between animators. It is checked and frozen when
+/// (for example in a character template's recipe) and share it between animators. It is checked and frozen when
 /// the first animator takes it; changing its structure after that throws.
 /// </summary>
 public sealed class AnimatorController

@@ -90,7 +90,7 @@ public sealed class ContentLibrary
             null,
             $"content folder not found beside the executable ({AppContext.BaseDirectory}) or beside {SolutionFileName} above {Directory.GetCurrentDirectory()}")));
 
-    /// <summary>How errors name a file: the root's folder name, then the relative path, e.g. <c>content/fighters/ember.json</c>.</summary>
+    /// <summary>How errors name a file: the root's folder name, then the relative path, e.g. <c>content/units/scout.json</c>.</summary>
     public string DisplayPath(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);

@@ -5,9 +5,9 @@ namespace Velkarn.Engine.Content;
 /// reports every bad value instead of the first one. Typical use after loading:
 /// <code>
 /// var validator = new ContentValidator();
-/// var file = validator.For(library.DisplayPath("fighters/ember.json"));
-/// file.Positive("weapon.range", fighter.Weapon.Range);
-/// file.Entry("weapon").InRange("spread", fighter.Weapon.Spread, 0f, 90f);
+/// var file = validator.For(library.DisplayPath("units/scout.json"));
+/// file.Positive("weapon.range", unit.Weapon.Range);
+/// file.Entry("weapon").InRange("spread", unit.Weapon.Spread, 0f, 90f);
 /// validator.ThrowIfAny();
 /// </code>
 /// </summary>

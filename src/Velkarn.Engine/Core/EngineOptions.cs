@@ -1,6 +1,7 @@
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI;
 
 namespace Velkarn.Engine.Core;
 
@@ -20,6 +21,9 @@ public sealed class EngineOptions
 
     /// <summary>Exceptions from hooks and routines propagate (tests) instead of being logged (the game).</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>What the interface is painted with: the game's art book, or the engine's basic one.</summary>
+    public UiArtBook? UiArt { get; init; }
 
     /// <summary>Most fixed steps one frame may run before the remaining debt is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;

@@ -26,6 +26,7 @@ public sealed class EngineWorld : IDisposable
     private readonly DistanceComparer _distanceComparer = new();
     private readonly Comparison<Renderer> _farToNear;
     private readonly int _maxFixedSteps;
+    private readonly UI.UiArtBook _uiArt;
 
     public EngineWorld(EngineOptions? options = null)
     {
@@ -37,6 +38,7 @@ public sealed class EngineWorld : IDisposable
         Input = new InputState(options.InputDevice ?? new NullInputDevice(), options.IsMobilePlatform);
         RethrowExceptions = options.RethrowExceptions;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        _uiArt = options.UiArt ?? UI.UiArt.Basic;
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Lifecycle = new ComponentLifecycle(this);
@@ -81,7 +83,7 @@ public sealed class EngineWorld : IDisposable
     internal List<IOverlayDrawer> Overlays { get; } = new();
 
     /// <summary>Canvases, event system and generated art of this world's interface (made on first use).</summary>
-    internal UI.UiContext Ui => _ui ??= new UI.UiContext(this);
+    internal UI.UiContext Ui => _ui ??= new UI.UiContext(this) { Book = _uiArt };
     private UI.UiContext? _ui;
 
     /// <summary>Raised for every object as it is destroyed (physics and pools drop their references).</summary>

@@ -9,7 +9,7 @@ namespace Velkarn.Engine.Navigation;
 /// <see cref="Speed"/>, <see cref="Acceleration"/> and braking, turns the object to face its motion at
 /// <see cref="AngularSpeed"/>, and never leaves walkable ground. Motion is on the ground plane: the object's
 /// height is kept.
-/// <para>For objects that a script moves itself (fighters), switch <see cref="UpdatePosition"/> off and read
+/// <para>For objects that a script moves itself (characters), switch <see cref="UpdatePosition"/> off and read
 /// <see cref="DesiredVelocity"/> or <see cref="SteeringTarget"/>: the agent then follows wherever the object is
 /// and only advises; <see cref="Move"/> moves the object by a script offset while keeping it on walkable ground.</para>
 /// </summary>

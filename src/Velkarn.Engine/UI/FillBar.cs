@@ -1,6 +1,6 @@
 namespace Velkarn.Engine.UI;
 
-/// <summary>A bar made of a filled image and an optional label over it (loading bars, team scores, health).</summary>
+/// <summary>A bar made of a filled image and an optional label over it (loading bars, scores, health).</summary>
 public sealed class FillBar : UiComponent
 {
     /// <summary>The filled image whose fill amount shows <see cref="Value"/>.</summary>

@@ -7,7 +7,7 @@ namespace Velkarn.Engine.UI;
 /// <list type="bullet">
 /// <item><c>&lt;color=#RRGGBB&gt;</c> and <c>&lt;color=#RRGGBBAA&gt;</c> (quotes allowed) … <c>&lt;/color&gt;</c>, nesting;
 /// a colour left open runs to the end, a stray closing tag is dropped;</item>
-/// <item><c>&lt;sprite name=Gold&gt;</c> (or <c>name="Gold"</c>) and <c>&lt;sprite=1&gt;</c> — an atlas sprite by name or
+/// <item><c>&lt;sprite name=Star&gt;</c> (or <c>name="Star"</c>) and <c>&lt;sprite=1&gt;</c> — an atlas sprite by name or
 /// by its place in the atlas's icon list;</item>
 /// <item>line breaks: the newline character and the two characters <c>\n</c>.</item>
 /// </list>

@@ -5,74 +5,61 @@ using Velkarn.Engine.UI.Art;
 namespace Velkarn.Engine.UI;
 
 /// <summary>
-/// The interface's art, generated from code (there are no art files): currency icons, rank badges, symbols,
-/// stick art, nine-slice panels, buttons and bars, and plain shapes for tinting — see
-/// <see cref="UiSpriteNames"/>. Everything is drawn with signed-distance shapes (even anti-aliased edges)
-/// in one style (<c>Art/Style</c>) and packed into one texture. The pixels are made once per process; each
-/// world uploads them once, on first use (headless graphics hand back a texture id all the same, so sprites
-/// can be looked up in tests).
+/// The interface's art, generated from code (there are no art files): symbols, stick art, nine-slice panels,
+/// buttons and bars, and plain shapes for tinting — see <see cref="UiSpriteNames"/> — plus whatever the game
+/// adds to its <see cref="UiArtBook"/>. Everything is drawn with signed-distance shapes (even anti-aliased
+/// edges) in one style (<c>Art/Style</c>) and packed into one texture. A book's pixels are made once per
+/// process; each world uploads its book once, on first use (headless graphics hand back a texture id all the
+/// same, so sprites can be looked up in tests).
 /// </summary>
 public static class UiArt
 {
-    private const float ICON_PPU = 1.92f;
+    /// <summary>Pixels per design unit of an icon (icons are designed on a 100-unit square).</summary>
+    public const float ICON_PPU = 1.92f;
     private const float FRAME_PPU = 2f;
     private const float ICON_FIT = 0.9f;
 
-    private static readonly Lazy<AtlasImage> _image = new(() => AtlasImage.Build(Recipes()), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    /// <summary>The inline icon list: <c>&lt;sprite=N&gt;</c> shows entry N (the currencies, in their enumeration order).</summary>
-    public static IReadOnlyList<string> IconOrder { get; } =
-        [UiSpriteNames.Gold, UiSpriteNames.Gem, UiSpriteNames.Energy, UiSpriteNames.Trophy, UiSpriteNames.Token];
-
-    /// <summary>The rank badges, lowest tier first.</summary>
-    public static IReadOnlyList<string> RankBadges { get; } =
-        [UiSpriteNames.RankBronze, UiSpriteNames.RankSilver, UiSpriteNames.RankGold, UiSpriteNames.RankCrystal, UiSpriteNames.RankLegend];
+    /// <summary>The engine's own art: what its widgets need, and the generic symbols.</summary>
+    public static UiArtBook Basic { get; } = new(Recipes());
 
     /// <summary>The world's atlas, uploaded on first use.</summary>
     public static SpriteAtlas Atlas(EngineWorld world) => world.Ui.GetAtlas();
 
-    /// <summary>A generated sprite by name (see <see cref="UiSpriteNames"/>).</summary>
+    /// <summary>A generated sprite by name (see <see cref="UiSpriteNames"/> and the game's own names).</summary>
     public static Sprite Get(EngineWorld world, string name) => world.Ui.GetAtlas().Get(name);
 
-    /// <summary>A fighter portrait in a skin's colours (made once per colour pair and world).</summary>
-    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary) => world.Ui.GetPortraits().Paint(primary, secondary);
+    /// <summary>
+    /// A sprite painted on its own small texture from <paramref name="recipe"/> (for art made from data, such as
+    /// pictures in a record's colours); painted once per world and recipe name, then reused.
+    /// </summary>
+    public static Sprite Paint(EngineWorld world, SpriteRecipe recipe) => world.Ui.Paint(recipe);
 
-    /// <summary>A fighter portrait in a skin's colours, its visor band, crest and collar in <paramref name="trim"/>.</summary>
-    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim) => world.Ui.GetPortraits().Paint(primary, secondary, trim);
+    /// <summary>
+    /// An icon recipe: designed on a 100-unit square and drawn a little smaller, a touch above the middle, so the
+    /// outline and the drop shadow stay inside the picture at every size.
+    /// </summary>
+    public static SpriteRecipe Icon(string name, Painter paint, float scale = 1f) =>
+        new(name, 100, 100, ICON_PPU, 4, default, Style.Fit(paint, ICON_FIT * scale, 50, 47));
 
-    /// <summary>The generated pixels shared by every world.</summary>
-    internal static AtlasImage Image => _image.Value;
+    /// <summary>A nine-slice frame recipe of <paramref name="w"/>×<paramref name="h"/> design units.</summary>
+    public static SpriteRecipe Frame(string name, int w, int h, SpriteBorder border, Painter paint) =>
+        new(name, w, h, FRAME_PPU, 2, border, paint);
 
-    internal static SpriteAtlas BuildAtlas(IGraphics graphics)
+    internal static SpriteAtlas BuildAtlas(IGraphics graphics, UiArtBook book)
     {
-        AtlasImage image = _image.Value;
+        AtlasImage image = book.Image;
         TextureHandle texture = graphics.CreateTexture(image.Width, image.Height, image.Pixels);
         var sprites = new List<Sprite>(image.Entries.Count);
         foreach (AtlasImage.Entry e in image.Entries)
             sprites.Add(new Sprite(e.Name, texture, e.Levels, e.Border, e.PixelsPerUnit));
-        return new SpriteAtlas(texture, sprites, [.. IconOrder]);
+        return new SpriteAtlas(texture, sprites, book.InlineIcons);
     }
 
     private static List<SpriteRecipe> Recipes()
     {
         var r = new List<SpriteRecipe>();
-        // Icons are designed on a 100-unit square and drawn a little smaller, a touch above the middle, so the
-        // outline and the drop shadow stay inside the picture at every size.
-        void Icon(string name, Painter paint, float scale = 1f) =>
-            r.Add(new SpriteRecipe(name, 100, 100, ICON_PPU, 4, default, Style.Fit(paint, ICON_FIT * scale, 50, 47)));
-        void Frame(string name, int w, int h, SpriteBorder border, Painter paint) => r.Add(new SpriteRecipe(name, w, h, FRAME_PPU, 2, border, paint));
-
-        Icon(UiSpriteNames.Gold, CurrencyPainters.Gold);
-        Icon(UiSpriteNames.Gem, CurrencyPainters.Gem);
-        Icon(UiSpriteNames.Energy, CurrencyPainters.Energy);
-        Icon(UiSpriteNames.Trophy, CurrencyPainters.Trophy);
-        Icon(UiSpriteNames.Token, CurrencyPainters.Token);
-
-        Icon(UiSpriteNames.RankBronze, RankPainters.Tier(1, "#F0B27A", "#A45A28", "#6B3614"));
-        Icon(UiSpriteNames.RankSilver, RankPainters.Tier(2, "#F4F7FB", "#98A5B6", "#56627A"));
-        Icon(UiSpriteNames.RankGold, RankPainters.Tier(3, "#FFE680", "#E39A16", "#8A560A"));
-        Icon(UiSpriteNames.RankCrystal, RankPainters.Tier(4, "#9FF6F4", "#26A9C4", "#115E78"));
-        Icon(UiSpriteNames.RankLegend, RankPainters.Tier(5, "#DDB3FF", "#7B3CE0", "#3E1A80"));
+        void Icon(string name, Painter paint, float scale = 1f) => r.Add(UiArt.Icon(name, paint, scale));
+        void Frame(string name, int w, int h, SpriteBorder border, Painter paint) => r.Add(UiArt.Frame(name, w, h, border, paint));
 
         Icon(UiSpriteNames.Lock, SymbolPainters.Lock);
         Icon(UiSpriteNames.Check, SymbolPainters.Check);
@@ -87,7 +74,6 @@ public static class UiArt
         Icon(UiSpriteNames.Crown, SymbolPainters.Crown);
         Icon(UiSpriteNames.Clock, SymbolPainters.Clock);
         Icon(UiSpriteNames.Gear, SymbolPainters.Gear);
-        Icon(UiSpriteNames.Chest, SymbolPainters.Chest);
         Icon(UiSpriteNames.Gift, SymbolPainters.Gift);
         Icon(UiSpriteNames.Sound, SymbolPainters.Sound);
         Icon(UiSpriteNames.Music, SymbolPainters.Music);
@@ -103,7 +89,6 @@ public static class UiArt
         var buttonBorder = new SpriteBorder(24, 26, 24, 24);
         Frame(UiSpriteNames.ButtonBlue, 64, 64, buttonBorder, FramePainters.Button("#6CC0FF", "#2A78EE", "#1A4DA8"));
         Frame(UiSpriteNames.ButtonRed, 64, 64, buttonBorder, FramePainters.Button("#FF877A", "#E53F3D", "#A02428"));
-        Frame(UiSpriteNames.ButtonGold, 64, 64, buttonBorder, FramePainters.Button("#FFE784", "#F6AB26", "#B36F14"));
         Frame(UiSpriteNames.ButtonGreen, 64, 64, buttonBorder, FramePainters.Button("#8AEA94", "#2FAE48", "#1B7530"));
         Frame(UiSpriteNames.ButtonGray, 64, 64, buttonBorder, FramePainters.Button("#DCE1E8", "#A2AAB8", "#6B7384"));
         Frame(UiSpriteNames.BarBack, 48, 24, new SpriteBorder(12, 11, 12, 11), FramePainters.BarBack);

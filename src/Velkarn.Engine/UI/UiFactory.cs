@@ -14,6 +14,9 @@ public static class UiFactory
 {
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
+    /// <summary>The colours of the art book of <paramref name="parent"/>'s world.</summary>
+    public static UiTheme Theme(Transform parent) => parent.GameObject.World.Ui.Book.Theme;
+
     /// <summary>A screen canvas scaled from the 1920×1080 reference (halfway between matching width and height).</summary>
     public static Canvas CreateScreenCanvas(EngineWorld world, string name = "Canvas", int sortingOrder = 0)
     {
@@ -50,7 +53,7 @@ public static class UiFactory
     {
         RectTransform rt = CreateRect(parent, name);
         rt.StretchToFill();
-        if (dimBackground) rt.GameObject.AddComponent<Image>().Color = UiPalette.Dim;
+        if (dimBackground) rt.GameObject.AddComponent<Image>().Color = Theme(parent).Dim;
         return rt;
     }
 
@@ -59,7 +62,7 @@ public static class UiFactory
         new(name, root =>
         {
             ((RectTransform)root.Transform).StretchToFill();
-            if (dimBackground) root.AddComponent<Image>().Color = UiPalette.Dim;
+            if (dimBackground) root.AddComponent<Image>().Color = root.World.Ui.Book.Theme.Dim;
             build(root);
         }, useRectTransform: true);
 
@@ -107,8 +110,8 @@ public static class UiFactory
     /// <summary>Text on coloured frames: light, with a soft drop shadow.</summary>
     public static Text CreateLabel(Transform parent, string name, string value, float fontSize, UiAlignment alignment = UiAlignment.Center, Vector2? size = null)
     {
-        Text text = CreateText(parent, name, value, fontSize, UiPalette.TextLight, alignment, size);
-        text.ShadowColor = UiPalette.Ink with { A = 0.55f };
+        Text text = CreateText(parent, name, value, fontSize, Theme(parent).TextLight, alignment, size);
+        text.ShadowColor = Theme(parent).Ink with { A = 0.55f };
         text.ShadowOffset = new Vector2(0, -fontSize * 0.07f);
         return text;
     }
@@ -201,7 +204,7 @@ public static class UiFactory
     /// </summary>
     public static ListRow CreateListRow(Transform parent, string name, string title, string? icon, string? value, Vector2 size, float valueWidth = 180)
     {
-        Image back = CreateImage(parent, name, UiSpriteNames.RoundedRect, size, UiPalette.Night with { A = 0.1f });
+        Image back = CreateImage(parent, name, UiSpriteNames.RoundedRect, size, Theme(parent).Night with { A = 0.1f });
         back.PixelsPerUnitMultiplier = 1.5f;
         ListRow row = back.GameObject.AddComponent<ListRow>();
         row.Background = back;
@@ -214,14 +217,14 @@ public static class UiFactory
             row.Icon = iconImage;
             left += size.Y;
         }
-        Text titleText = CreateText(back.Transform, "Title", title, size.Y * 0.4f, UiPalette.Ink, UiAlignment.Left);
+        Text titleText = CreateText(back.Transform, "Title", title, size.Y * 0.4f, Theme(parent).Ink, UiAlignment.Left);
         titleText.RectTransform.StretchToFill();
         titleText.RectTransform.OffsetMin = new Vector2(left, 0);
         titleText.RectTransform.OffsetMax = new Vector2(-valueWidth - pad * 2, 0);
         titleText.Overflow = TextOverflow.Ellipsis;
         titleText.WrapText = false;
         row.Title = titleText;
-        Text valueText = CreateText(back.Transform, "Value", value ?? "", size.Y * 0.4f, UiPalette.Ink, UiAlignment.Right);
+        Text valueText = CreateText(back.Transform, "Value", value ?? "", size.Y * 0.4f, Theme(parent).Ink, UiAlignment.Right);
         valueText.RectTransform.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
         valueText.RectTransform.Pivot = new Vector2(1, 0.5f);
         valueText.RectTransform.SizeDelta = new Vector2(valueWidth, 0);
@@ -261,10 +264,10 @@ public static class UiFactory
     {
         RectTransform rt = CreateRect(parent, name);
         rt.SizeDelta = size;
-        Image box = CreateImage(rt, "Box", UiSpriteNames.RoundedRect, new Vector2(size.Y, size.Y), UiPalette.Cream);
+        Image box = CreateImage(rt, "Box", UiSpriteNames.RoundedRect, new Vector2(size.Y, size.Y), Theme(parent).Cream);
         box.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
         Image check = CreateIcon(box.Transform, "Check", UiSpriteNames.Check, size.Y * 0.9f);
-        Text text = CreateText(rt, "Label", label, size.Y * 0.5f, UiPalette.Ink, UiAlignment.Left);
+        Text text = CreateText(rt, "Label", label, size.Y * 0.5f, Theme(parent).Ink, UiAlignment.Left);
         text.RectTransform.StretchToFill();
         text.RectTransform.OffsetMin = new Vector2(size.Y * 1.25f, 0);
         // The whole row takes the click.

@@ -1,22 +1,8 @@
 namespace Velkarn.Engine.UI;
 
-/// <summary>Names of the generated sprites (see <see cref="UiArt"/>).</summary>
+/// <summary>Names of the engine's generated sprites (see <see cref="UiArt.Basic"/>); a game adds its own.</summary>
 public static class UiSpriteNames
 {
-    // Currencies, in the order of the inline icon list (<sprite=0> is Gold, <sprite=1> Gem, ...).
-    public const string Gold = "Gold";
-    public const string Gem = "Gem";
-    public const string Energy = "Energy";
-    public const string Trophy = "Trophy";
-    public const string Token = "Token";
-
-    // Rank badges, lowest tier first.
-    public const string RankBronze = "RankBronze";
-    public const string RankSilver = "RankSilver";
-    public const string RankGold = "RankGold";
-    public const string RankCrystal = "RankCrystal";
-    public const string RankLegend = "RankLegend";
-
     // Symbols.
     public const string Lock = "Lock";
     public const string Check = "Check";
@@ -31,7 +17,6 @@ public static class UiSpriteNames
     public const string Crown = "Crown";
     public const string Clock = "Clock";
     public const string Gear = "Gear";
-    public const string Chest = "Chest";
     public const string Gift = "Gift";
     public const string Sound = "Sound";
     public const string Music = "Music";
@@ -46,7 +31,6 @@ public static class UiSpriteNames
     public const string PanelDark = "PanelDark";
     public const string ButtonBlue = "ButtonBlue";
     public const string ButtonRed = "ButtonRed";
-    public const string ButtonGold = "ButtonGold";
     public const string ButtonGreen = "ButtonGreen";
     public const string ButtonGray = "ButtonGray";
     public const string BarBack = "BarBack";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Infrastructure;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Engine.UI.Art;
@@ -20,6 +21,7 @@ public class ArtTests
         SpriteAtlas atlas = UiArt.Atlas(ui.World);
         Assert.True(atlas.Texture.IsValid);
         Assert.Equal(AllNames.Length, atlas.Sprites.Count);
+        Assert.Equal(UiFixture.Book.InlineIcons, atlas.Icons.Select(s => s.Name));
         foreach (string name in AllNames)
         {
             Sprite s = atlas.Get(name);
@@ -27,18 +29,17 @@ public class ArtTests
             Assert.True(s.Rect.X >= 0 && s.Rect.Y >= 0 && s.Rect.XMax <= atlas.Texture.Width && s.Rect.YMax <= atlas.Texture.Height, $"{name} lies inside the texture");
             Assert.True(s.Rect.Width > 0 && s.Rect.Height > 0, name);
         }
-        Assert.Same(atlas.Get("Gold"), atlas.Find("gOLD"));
+        Assert.Same(atlas.Get("Star"), atlas.Find("sTAR"));
         Assert.Same(atlas, UiArt.Atlas(ui.World));
     }
 
     [Fact]
-    public void The_icon_list_follows_the_currencies_and_a_missing_name_lists_the_known_ones()
+    public void A_missing_name_lists_the_known_ones()
     {
         SpriteAtlas atlas = UiArt.Atlas(new UiFixture().World);
-        Assert.Equal(["Gold", "Gem", "Energy", "Trophy", "Token"], atlas.Icons.Select(s => s.Name));
         var e = Assert.Throws<KeyNotFoundException>(() => atlas.Get("Diamond"));
         Assert.Contains("'Diamond'", e.Message);
-        Assert.Contains("Gold", e.Message);
+        Assert.Contains("Star", e.Message);
     }
 
     [Fact]
@@ -51,56 +52,48 @@ public class ArtTests
             Assert.False(s.Border.IsZero, frame);
             Assert.True(s.Border.Left + s.Border.Right < s.Rect.Width && s.Border.Top + s.Border.Bottom < s.Rect.Height, $"{frame} has a middle to stretch");
         }
-        Sprite gold = atlas.Get(UiSpriteNames.Gold);
-        Assert.Equal(new System.Numerics.Vector2(100, 100), gold.NativeSize);
-        Assert.Equal(4, gold.LevelCount);
-        Assert.Equal(48, gold.PickLevel(0.25f, out float k).Width, 2);
+        Sprite star = atlas.Get(UiSpriteNames.Star);
+        Assert.Equal(new System.Numerics.Vector2(100, 100), star.NativeSize);
+        Assert.Equal(4, star.LevelCount);
+        Assert.Equal(48, star.PickLevel(0.25f, out float k).Width, 2);
         Assert.Equal(0.25f, k);
-        Assert.Equal(192, gold.PickLevel(1.3f, out _).Width, 2);
+        Assert.Equal(192, star.PickLevel(1.3f, out _).Width, 2);
     }
 
     [Fact]
-    public void No_generated_picture_is_cut_off_at_its_edges()
+    public void A_world_paints_with_the_book_it_was_made_with()
     {
-        AtlasImage image = UiArt.Image;
-        var cut = new List<string>();
-        foreach (AtlasImage.Entry e in image.Entries)
-        {
-            if (e.Name == UiSpriteNames.White) continue;
-            foreach (RectF r in e.Levels)
-            {
-                float worst = 0;
-                int x0 = (int)r.X, y0 = (int)r.Y, x1 = (int)r.XMax - 1, y1 = (int)r.YMax - 1;
-                for (int x = x0; x <= x1; x++) worst = MathF.Max(worst, MathF.Max(image.Pixels[y0 * image.Width + x].A, image.Pixels[y1 * image.Width + x].A));
-                for (int y = y0; y <= y1; y++) worst = MathF.Max(worst, MathF.Max(image.Pixels[y * image.Width + x0].A, image.Pixels[y * image.Width + x1].A));
-                if (worst >= 0.12f) cut.Add($"{e.Name} at {r.Width} px (alpha {worst:0.00})");
-            }
-        }
-        Assert.True(cut.Count == 0, "pictures reaching their edge: " + string.Join(", ", cut));
+        var book = UiArt.Basic.With([UiArt.Icon("Dot", (ref Paint p, float x, float y, float aa) => p.Over(Color.White, Sdf.Cover(Sdf.Circle(x, y, 50, 50, 30), aa)))],
+            inlineIcons: ["Dot", UiSpriteNames.Star], theme: UiTheme.Default with { Dim = Color.Hex("#102030") });
+        using var world = new EngineWorld(new EngineOptions { UiArt = book });
+        SpriteAtlas atlas = UiArt.Atlas(world);
+        Assert.Equal(["Dot", "Star"], atlas.Icons.Select(s => s.Name));
+        Assert.Equal(AllNames.Length + 1, atlas.Sprites.Count);
+        Assert.Equal(Color.Hex("#102030"), UiFactory.Theme(world.CreateUIObject("Probe").Transform).Dim);
+        Assert.Throws<KeyNotFoundException>(() => UiArt.Atlas(new UiFixture().World).Get("Dot"));
     }
 
     [Fact]
-    public void Icons_are_solid_in_the_middle()
+    public void A_book_rejects_two_recipes_of_one_name_and_an_inline_icon_without_a_recipe()
     {
-        AtlasImage image = UiArt.Image;
-        foreach (string name in UiArt.IconOrder.Concat(UiArt.RankBadges))
-        {
-            RectF r = image.Entries.First(e => e.Name == name).Levels[0];
-            Color c = image.Pixels[(int)r.Center.Y * image.Width + (int)r.Center.X];
-            Assert.True(c.A > 0.99f, $"{name} centre alpha {c.A}");
-        }
+        var twice = Assert.Throws<ArgumentException>(() => UiArt.Basic.With([UiArt.Icon("star", SymbolPainters.Star)]));
+        Assert.Contains("'star'", twice.Message);
+        var missing = Assert.Throws<ArgumentException>(() => UiArt.Basic.With([], inlineIcons: ["Nothing"]));
+        Assert.Contains("'Nothing'", missing.Message);
     }
 
     [Fact]
-    public void Portraits_are_painted_once_per_colour_pair()
+    public void One_off_pictures_are_painted_once_per_recipe_name()
     {
         var ui = new UiFixture();
-        Sprite a = UiArt.Portrait(ui.World, UiPalette.PlayerBlue, UiPalette.Gold);
-        Sprite b = UiArt.Portrait(ui.World, UiPalette.PlayerBlue, UiPalette.Gold);
-        Sprite c = UiArt.Portrait(ui.World, UiPalette.EnemyRed, UiPalette.Gold);
+        SpriteRecipe Disc(string name) => UiArt.Icon(name, SymbolPainters.Heart);
+        Sprite a = UiArt.Paint(ui.World, Disc("DiscA"));
+        Sprite b = UiArt.Paint(ui.World, Disc("DiscA"));
+        Sprite c = UiArt.Paint(ui.World, Disc("DiscB"));
         Assert.Same(a, b);
         Assert.NotSame(a, c);
         Assert.NotEqual(a.Texture, c.Texture);
-        Assert.Equal(3, a.LevelCount);
+        Assert.Equal(4, a.LevelCount);
+        Assert.True(a.Rect.XMax <= a.Texture.Width && a.Rect.YMax <= a.Texture.Height);
     }
 }

@@ -51,7 +51,7 @@ public class ImageFillTests
     [Fact]
     public void A_filled_sprite_shows_the_same_share_of_its_pixels()
     {
-        var (ui, image) = Filled(FillMethod.Horizontal, FillOrigin.Right, 0.4f, UiSpriteNames.Gold);
+        var (ui, image) = Filled(FillMethod.Horizontal, FillOrigin.Right, 0.4f, UiSpriteNames.Star);
         ui.Frame();
         UiRecordingGraphics.Call draw = Assert.Single(ui.Graphics.Of(Kind.Texture));
         RectF full = image.Sprite!.Rect;
@@ -148,7 +148,7 @@ public class ImageFillTests
     {
         var ui = new UiFixture();
         Image image = ui.Image("Icon", 0, 0, 300, 100);
-        image.SetSprite(UiSpriteNames.Gold);
+        image.SetSprite(UiSpriteNames.Star);
         image.PreserveAspect = true;
         ui.Frame();
         Near(new RectF(100, 0, 100, 100), Assert.Single(ui.Graphics.Of(Kind.Texture)).Rect);

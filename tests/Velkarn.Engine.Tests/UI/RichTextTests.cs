@@ -58,9 +58,9 @@ public class RichTextTests
     public void Sprites_are_found_by_name_and_by_place_in_the_icon_list()
     {
         SpriteAtlas atlas = Atlas();
-        Assert.Equal("[Gold] ' ' '1 250'#FFD24AFF", Describe("<sprite name=Gold> <color=#FFD24A>1 250</color>", atlas));
-        Assert.Equal("[Gem] '80'", Describe("<sprite=1>80", atlas));
-        Assert.Equal("[Token] [Gold]", Describe("<sprite=4><SPRITE NAME=\"gold\">", atlas));
+        Assert.Equal("[Star] ' ' '1 250'#FFD24AFF", Describe("<sprite name=Star> <color=#FFD24A>1 250</color>", atlas));
+        Assert.Equal("[Heart] '80'", Describe("<sprite=1>80", atlas));
+        Assert.Equal("[Clock] [Star]", Describe("<sprite=4><SPRITE NAME=\"star\">", atlas));
         // Without an atlas nothing can be looked up, so the tag stays text.
         Assert.Equal("'<sprite=1>'", Describe("<sprite=1>"));
     }

@@ -12,11 +12,15 @@ namespace Velkarn.Engine.Tests.UI;
 /// </summary>
 internal sealed class UiFixture
 {
+    /// <summary>The engine's art with five symbols as the inline icons, so <c>&lt;sprite=N&gt;</c> can be tried.</summary>
+    public static readonly UiArtBook Book = UiArt.Basic.With([],
+        inlineIcons: [UiSpriteNames.Star, UiSpriteNames.Heart, UiSpriteNames.Skull, UiSpriteNames.Crown, UiSpriteNames.Clock]);
+
     public UiFixture(int width = 1920, int height = 1080, bool mobile = false, bool rethrow = true, ILog? log = null)
     {
         Graphics = new UiRecordingGraphics(width, height);
         Input = new ScriptedInputDevice();
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = rethrow, Graphics = Graphics, InputDevice = Input, IsMobilePlatform = mobile, Log = log });
+        World = new EngineWorld(new EngineOptions { RethrowExceptions = rethrow, Graphics = Graphics, InputDevice = Input, IsMobilePlatform = mobile, Log = log, UiArt = Book });
         Canvas = UiFactory.CreateScreenCanvas(World);
     }
 

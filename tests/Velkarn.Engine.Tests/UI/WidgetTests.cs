@@ -107,14 +107,14 @@ public class WidgetTests
         ui.Frame();
         UiFixture.Near(new RectF(0, 0, 1280, 720), ((RectTransform)copy.Transform).ScreenRect, 0.05f);
         Assert.NotNull(copy.GetComponent<FillBar>());
-        Assert.Equal(UiPalette.Dim, copy.GetComponent<Image>()!.Color);
+        Assert.Equal(UiTheme.Default.Dim, copy.GetComponent<Image>()!.Color);
     }
 
     [Fact]
     public void A_fill_bar_sets_its_fill_and_label_together()
     {
         var ui = new UiFixture();
-        FillBar bar = UiFactory.CreateFillBar(ui.Root, "Loading", new Vector2(600, 40), UiPalette.Gold, "0%", 0);
+        FillBar bar = UiFactory.CreateFillBar(ui.Root, "Loading", new Vector2(600, 40), UiTheme.Default.Accent, "0%", 0);
         bar.Set(0.05f, "5%");
         Assert.Equal(0.05f, bar.Fill!.FillAmount);
         Assert.Equal("5%", bar.Label!.Value);

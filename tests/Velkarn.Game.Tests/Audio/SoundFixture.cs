@@ -2,6 +2,7 @@ using Velkarn.Audio;
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Profile;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile.SaveLoad;
 
 namespace Velkarn.Game.Tests.Audio;
@@ -16,7 +17,7 @@ internal sealed class SoundFixture : IDisposable
 
     public SoundFixture()
     {
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+        World = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = 1 });
         Creator = new EmptyObjectCreator(World);
         SaveLoad = new CountingSaveLoad(new FileSaveLoad(Folder.Folder));
     }

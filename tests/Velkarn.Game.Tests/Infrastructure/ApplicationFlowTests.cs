@@ -1,13 +1,14 @@
+using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Utilities;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Services.Consent;
 using Velkarn.Tutorial;
-using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.Game.Tests.Infrastructure;
 
@@ -23,7 +24,7 @@ public sealed class ApplicationFlowTests : IDisposable
 
     private VelkarnGame Start(bool unattended)
     {
-        var world = new EngineWorld(new EngineOptions { Log = _log, Seed = 7, Graphics = new NullGraphics(), RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, Log = _log, Seed = 7, Graphics = new NullGraphics(), RethrowExceptions = true });
         return VelkarnGame.Start(world, new VelkarnGame.Options { DataDirectory = _dataFolder, Store = _store, Unattended = unattended });
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Velkarn.Engine.Core;
 using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.StateMachine.States;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Infrastructure;
 
@@ -17,7 +18,7 @@ public sealed class LoadingScreenTests
     [InlineData(1f, "100%")]
     public void Progress_shows_the_whole_per_cent_truncated(float value, string text)
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         LoadingScreenView view = LoadingScreenView.CreateTemplate().Instantiate(world);
         view.SetProgress(value);
         Assert.Equal(text, view.ProgressText);
@@ -27,7 +28,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void The_one_second_fill_starts_at_0_grows_with_play_time_and_ends_at_1()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         LoadingScreenView view = LoadingScreenView.CreateTemplate().Instantiate(world);
         Host host = world.CreateObject("Host").AddComponent<Host>();
         bool done = false;
@@ -55,7 +56,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void The_fill_waits_while_the_game_is_paused()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         LoadingScreenView view = LoadingScreenView.CreateTemplate().Instantiate(world);
         world.CreateObject("Host").AddComponent<Host>().StartRoutine(LoadingFill.OneSecond(world, view));
         world.Time.TimeScale = 0;

@@ -6,6 +6,7 @@ using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.Creation;
 using Velkarn.Infrastructure.SceneLoading;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Art;
 using Velkarn.UI.Match;
 
 namespace Velkarn.Game.Tests.Infrastructure;
@@ -28,7 +29,7 @@ public sealed class SceneServicesTests
 
     private static (EngineWorld World, ProjectContext Context) Boot()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         world.Scenes.Register("Menu", _ => { });
         world.Scenes.Register("Main", _ => { });
         var context = new ProjectContext(world, new TestInstaller(world));
@@ -73,7 +74,7 @@ public sealed class SceneServicesTests
     [Fact]
     public void A_second_routine_runner_destroys_itself_and_leaves_the_first()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         RoutineRunner first = world.CreateObject("Runner").AddComponent<RoutineRunner>();
         Assert.Same(first, RoutineRunner.Instance);
         RoutineRunner second = world.CreateObject("Runner 2").AddComponent<RoutineRunner>();

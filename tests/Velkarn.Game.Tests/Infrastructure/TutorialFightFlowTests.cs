@@ -1,3 +1,4 @@
+using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
@@ -5,8 +6,8 @@ using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Utilities;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
+using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
-using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.Game.Tests.Infrastructure;
 
@@ -28,7 +29,7 @@ public sealed class TutorialFightFlowTests : IDisposable
     [InlineData(11)]
     public void After_the_lesson_the_first_match_fighters_hurt_their_opponents(int seed)
     {
-        var world = new EngineWorld(new EngineOptions { Log = new MemoryLog(), Seed = seed, Graphics = new NullGraphics(), RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, Log = new MemoryLog(), Seed = seed, Graphics = new NullGraphics(), RethrowExceptions = true });
         using VelkarnGame game = VelkarnGame.Start(world,
             new VelkarnGame.Options { DataDirectory = _dataFolder, Store = new InMemoryKeyValueStore(), Unattended = true });
         var machine = game.Context.Resolve<StateMachineType>();

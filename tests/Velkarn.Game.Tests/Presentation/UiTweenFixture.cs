@@ -1,5 +1,6 @@
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Audio;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Presentation;
 
@@ -8,7 +9,7 @@ internal sealed class UiTweenFixture : IDisposable
 {
     public const float FRAME = 0.02f;
 
-    public UiTweenFixture() => World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = 1, Log = Log });
+    public UiTweenFixture() => World = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = 1, Log = Log });
 
     public ListLog Log { get; } = new();
 

@@ -1,12 +1,13 @@
+using TimeProvider = Velkarn.Utilities.TimeProvider;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Utilities;
 using Velkarn.Integrations.Notifications;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Services.Ads;
 using Velkarn.Services.Review;
 using Velkarn.Utilities;
-using TimeProvider = Velkarn.Utilities.TimeProvider;
 
 namespace Velkarn.Game.Tests.Services;
 
@@ -89,7 +90,7 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void Notifications_that_fell_due_are_shown_once_in_the_menu()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         var store = new LocalNotificationStore(new DataFolder(_folder), _log);
         var adapter = new NotificationAdapter(store, _log);
         adapter.Schedule("Due", "now", TimeSpan.FromHours(-1), null);
@@ -108,7 +109,7 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void The_review_is_requested_once_on_the_fourth_activation()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         var flow = new CountingFlow();
         var requested = new List<bool>();
         for (int i = 0; i < 6; i++)

@@ -1,4 +1,5 @@
 using Velkarn.Engine.Core;
+using Velkarn.Presentation.Art;
 using Velkarn.Utilities;
 
 namespace Velkarn.Game.Tests.Utilities;
@@ -42,7 +43,7 @@ public sealed class StopwatchTests
     [Fact]
     public void A_paused_game_does_not_slow_a_stopwatch()
     {
-        using var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        using var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         var stopwatch = new Stopwatch(() => world.Time.UnscaledTime);
         world.Time.TimeScale = 0f;
 

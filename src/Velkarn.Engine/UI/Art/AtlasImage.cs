@@ -4,9 +4,9 @@ namespace Velkarn.Engine.UI.Art;
 
 /// <summary>
 /// The pixels of generated sprites packed into one image, with where each sprite (and each of its smaller
-/// copies) lies. Built once per process from code and shared by every world: it does not change after.
+/// copies) lies. Built once per process and art book (see <see cref="UiArtBook"/>) and shared by every world: it does not change after.
 /// </summary>
-internal sealed class AtlasImage
+public sealed class AtlasImage
 {
     private const int ATLAS_WIDTH = 2048;
     private const int PAD = 2;

@@ -4,7 +4,7 @@ using Velkarn.Engine.Rendering;
 namespace Velkarn.Engine.UI.Art;
 
 /// <summary>Nine-slice frames (panels, candy buttons with a bottom lip, pill bars), stick art and plain tintable shapes.</summary>
-internal static class FramePainters
+public static class FramePainters
 {
     private static readonly Vector2[] ChevronUp = [new(50, 9), new(43, 17), new(57, 17)];
     private static readonly Vector2[] ChevronDown = [new(50, 91), new(43, 83), new(57, 83)];

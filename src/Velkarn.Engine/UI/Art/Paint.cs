@@ -3,7 +3,7 @@ using Velkarn.Engine.Rendering;
 namespace Velkarn.Engine.UI.Art;
 
 /// <summary>A pixel being painted, premultiplied, so layers can be laid over each other in order.</summary>
-internal struct Paint
+public struct Paint
 {
     public float R;
     public float G;

@@ -1,7 +1,7 @@
 namespace Velkarn.Engine.UI.Art;
 
 /// <summary>Paints one pixel of a sprite at design coordinates (y down); <paramref name="aa"/> is the pixel's size in design units.</summary>
-internal delegate void Painter(ref Paint p, float x, float y, float aa);
+public delegate void Painter(ref Paint p, float x, float y, float aa);
 
 /// <summary>Signed distance to a shape at design coordinates.</summary>
-internal delegate float Shape(float x, float y);
+public delegate float Shape(float x, float y);

@@ -8,7 +8,7 @@ namespace Velkarn.Engine.UI.Art;
 /// them: a pixel half inside an edge is half covered, which gives every shape an even anti-aliased edge at
 /// whatever resolution it is drawn.
 /// </summary>
-internal static class Sdf
+public static class Sdf
 {
     /// <summary>How much of a pixel of size <paramref name="aa"/> lies inside, from the distance at its centre.</summary>
     public static float Cover(float d, float aa) => Math.Clamp(0.5f - d / aa, 0f, 1f);

@@ -7,7 +7,7 @@ namespace Velkarn.Engine.UI.Art;
 /// gradient, a darker rim along the bottom and a light rim along the top (a bevel taken from the shape itself),
 /// and a gloss spot. Every icon goes through <see cref="Sticker"/>, which is what makes them read as a set.
 /// </summary>
-internal static class Style
+public static class Style
 {
     public const float OUTLINE = 3.2f;
     private const float SHADOW_DROP = 3.6f;
@@ -15,7 +15,7 @@ internal static class Style
     private const float SHADOW_ALPHA = 0.32f;
     private const float BEVEL = 4f;
 
-    public static readonly Color Ink = UiPalette.Ink;
+    public static readonly Color Ink = UiTheme.Default.Ink;
     public static readonly Color White = Color.White;
 
     /// <summary>Paints the shape in the house style; returns the body's coverage for details laid on top.</summary>

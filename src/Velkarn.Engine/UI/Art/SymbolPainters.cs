@@ -4,7 +4,7 @@ using Velkarn.Engine.Rendering;
 namespace Velkarn.Engine.UI.Art;
 
 /// <summary>Symbols of the menus and the match: lock, check, stars, arrow, pointing hand, and the small icons.</summary>
-internal static class SymbolPainters
+public static class SymbolPainters
 {
     private static readonly Vector2[] StarPoints = Sdf.StarPoints(5, 50, 53, 44, 20);
     private static readonly Vector2[] ArrowPoints = [new(12, 38), new(52, 38), new(52, 18), new(88, 50), new(52, 82), new(52, 62), new(12, 62)];
@@ -53,7 +53,7 @@ internal static class SymbolPainters
     public static void Hand(ref Paint p, float x, float y, float aa)
     {
         Style.Sticker(ref p, x, y, aa, static (x, y) => Sdf.Box(x, y, 56, 92, 17, 5.5f, 2.5f),
-            UiPalette.PlayerBlueLight, UiPalette.PlayerBlue, 86, 98, 2.6f);
+            UiTheme.Default.AccentLight, UiTheme.Default.Accent, 86, 98, 2.6f);
         static float HandShape(float x, float y)
         {
             float palm = Sdf.Box(x, y, 56, 69, 19, 17, 10);
@@ -73,19 +73,19 @@ internal static class SymbolPainters
     public static void Close(ref Paint p, float x, float y, float aa)
     {
         float body = Style.Sticker(ref p, x, y, aa, static (x, y) => Sdf.Circle(x, y, 50, 48, 40),
-            UiPalette.EnemyRedLight, UiPalette.EnemyRed, 8, 88);
+            UiTheme.Default.DangerLight, UiTheme.Default.Danger, 8, 88);
         if (body <= 0) return;
         float cross = MathF.Min(Sdf.Segment(x, y, 35, 33, 65, 63), Sdf.Segment(x, y, 65, 33, 35, 63)) - 6f;
-        Style.Inlay(ref p, cross, aa, body, Color.White, 2.4f, UiPalette.EnemyRedDark);
+        Style.Inlay(ref p, cross, aa, body, Color.White, 2.4f, UiTheme.Default.DangerDark);
     }
 
     public static void Plus(ref Paint p, float x, float y, float aa)
     {
         float body = Style.Sticker(ref p, x, y, aa, static (x, y) => Sdf.Circle(x, y, 50, 48, 40),
-            UiPalette.GreenLight, UiPalette.Green, 8, 88);
+            UiTheme.Default.SuccessLight, UiTheme.Default.Success, 8, 88);
         if (body <= 0) return;
         float cross = MathF.Min(Sdf.Segment(x, y, 50, 29, 50, 67), Sdf.Segment(x, y, 31, 48, 69, 48)) - 6.5f;
-        Style.Inlay(ref p, cross, aa, body, Color.White, 2.4f, UiPalette.GreenDark);
+        Style.Inlay(ref p, cross, aa, body, Color.White, 2.4f, UiTheme.Default.SuccessDark);
     }
 
     public static void Heart(ref Paint p, float x, float y, float aa)
@@ -115,22 +115,22 @@ internal static class SymbolPainters
             static (x, y) => MathF.Min(Sdf.Polygon(x, y, CrownPoints) - 2.5f, Sdf.Box(x, y, 50, 78, 38, 8, 4)),
             Style.Hex("#FFE680"), Style.Hex("#E8960F"), 16, 88);
         if (body <= 0) return;
-        p.Over(UiPalette.EnemyRed, body * Sdf.Cover(Sdf.Circle(x, y, 50, 78, 5), aa));
-        p.Over(UiPalette.PlayerBlue, body * Sdf.Cover(MathF.Min(Sdf.Circle(x, y, 28, 78, 4), Sdf.Circle(x, y, 72, 78, 4)), aa));
+        p.Over(UiTheme.Default.Danger, body * Sdf.Cover(Sdf.Circle(x, y, 50, 78, 5), aa));
+        p.Over(UiTheme.Default.Accent, body * Sdf.Cover(MathF.Min(Sdf.Circle(x, y, 28, 78, 4), Sdf.Circle(x, y, 72, 78, 4)), aa));
         Style.Gloss(ref p, body, x, y, 28, 56, 6, 3, aa);
     }
 
     public static void Clock(ref Paint p, float x, float y, float aa)
     {
         float rim = Style.Sticker(ref p, x, y, aa, static (x, y) => Sdf.Circle(x, y, 50, 50, 40),
-            UiPalette.PlayerBlueLight, UiPalette.PlayerBlueDark, 10, 90);
+            UiTheme.Default.AccentLight, UiTheme.Default.AccentDark, 10, 90);
         if (rim <= 0) return;
         float face = Sdf.Circle(x, y, 50, 50, 30);
         p.Over(Color.White, rim * Sdf.Cover(face, aa));
         p.Over(Style.Ink with { A = 0.2f }, rim * Sdf.Cover(MathF.Abs(face + 1f) - 1f, aa));
         float hands = MathF.Min(Sdf.Segment(x, y, 50, 50, 50, 30) - 3f, Sdf.Segment(x, y, 50, 50, 64, 57) - 3f);
         p.Over(Style.Ink, rim * Sdf.Cover(hands, aa));
-        p.Over(UiPalette.EnemyRed, rim * Sdf.Cover(Sdf.Circle(x, y, 50, 50, 3.5f), aa));
+        p.Over(UiTheme.Default.Danger, rim * Sdf.Cover(Sdf.Circle(x, y, 50, 50, 3.5f), aa));
     }
 
     public static void Gear(ref Paint p, float x, float y, float aa)
@@ -147,21 +147,6 @@ internal static class SymbolPainters
         }
         float body = Style.Sticker(ref p, x, y, aa, GearShape, Style.Hex("#E4E8F0"), Style.Hex("#8E98AC"), 10, 90);
         Style.Gloss(ref p, body, x, y, 36, 30, 7, 4, aa, 0.3f);
-    }
-
-    public static void Chest(ref Paint p, float x, float y, float aa)
-    {
-        float body = Style.Sticker(ref p, x, y, aa,
-            static (x, y) => MathF.Min(Sdf.Box(x, y, 50, 64, 38, 24, 6), MathF.Max(Sdf.Ellipse(x, y, 50, 42, 38, 22), y - 44)),
-            Style.Hex("#C98B55"), Style.Hex("#7A4A26"), 20, 88);
-        if (body <= 0) return;
-        Color trim = Style.Hex("#FFD24D");
-        float bands = MathF.Min(Sdf.Box(x, y, 50, 46, 38, 3.5f, 1), MathF.Min(Sdf.Box(x, y, 24, 62, 3.5f, 26, 1), Sdf.Box(x, y, 76, 62, 3.5f, 26, 1)));
-        Style.Inlay(ref p, bands, aa, body, trim, 1.6f, Style.Hex("#8A5A1A"));
-        float lockPlate = Sdf.Box(x, y, 50, 52, 9, 11, 3);
-        Style.Inlay(ref p, lockPlate, aa, body, trim, 1.8f, Style.Hex("#8A5A1A"));
-        p.Over(UiPalette.PlayerBlue, body * Sdf.Cover(Sdf.Circle(x, y, 50, 52, 4.2f), aa));
-        Style.Gloss(ref p, body, x, y, 34, 32, 9, 4, aa, 0.3f);
     }
 
     public static void Gift(ref Paint p, float x, float y, float aa)

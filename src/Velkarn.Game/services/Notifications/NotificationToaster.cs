@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Integrations.Notifications;
 

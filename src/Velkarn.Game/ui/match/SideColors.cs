@@ -1,6 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Rendering;
-using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 

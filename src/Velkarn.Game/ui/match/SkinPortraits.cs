@@ -2,6 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 
@@ -18,7 +19,7 @@ public static class SkinPortraits
         ArgumentNullException.ThrowIfNull(skin);
         if (skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named) return named;
         // Opaque like the figure: a see-through skin colour must not make a see-through portrait.
-        return UiArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f));
+        return GameArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f));
     }
 
     public static Sprite? For(Character character)

@@ -2,10 +2,11 @@ using System.Numerics;
 using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
-using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
+using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Presentation;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Links;
@@ -130,7 +131,7 @@ public sealed class MenuHub : Component
         hub._modeLabel = UiFactory.CreateText(modes.Transform, "Chosen", "", 34, UiPalette.InkSoft, UiAlignment.Center, new Vector2(700, 50));
         hub._modeLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(700, 50));
 
-        Button play = UiFactory.CreateButton(rect, "Play", "PLAY", UiSpriteNames.ButtonGold, new Vector2(440, 170), 80);
+        Button play = UiFactory.CreateButton(rect, "Play", "PLAY", GameSpriteNames.ButtonGold, new Vector2(440, 170), 80);
         play.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-300, 150), new Vector2(440, 170));
         play.OnClick.AddListener(hub.Play);
         hub._play = play;

@@ -4,6 +4,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Core.GameModes;
+using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.Game.Tests.Core.Arena;
@@ -24,7 +25,7 @@ public sealed class CrateTests
     private static (EngineWorld World, MemoryLog Log, TestPool Pool, Crate Crate, Character Shooter) Make(Template? bonus, Template? effect)
     {
         var log = new MemoryLog();
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true, Log = log });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Log = log });
         var pool = new TestPool(world);
         var template = new Template("Crate", go =>
         {

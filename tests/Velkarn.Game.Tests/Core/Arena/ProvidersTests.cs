@@ -5,6 +5,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Core.GameModes;
 using Velkarn.Game.Tests.Utilities;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Core.Arena;
 
@@ -19,7 +20,7 @@ public sealed class ProvidersTests
     //      └── b1 (w4, w5)
     private static (EngineWorld World, GameObject Root) Tree()
     {
-        var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         GameObject root = world.CreateObject("root");
         Mark(root, 0);
         GameObject a = world.CreateObject("a", root.Transform);

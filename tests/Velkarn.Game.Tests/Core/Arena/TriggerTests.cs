@@ -3,6 +3,7 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Core.Arena;
 
@@ -23,7 +24,7 @@ public sealed class TriggerTests
     [Fact]
     public void Only_the_first_fighter_fires_it_and_then_it_is_gone()
     {
-        using var world = new EngineWorld(new EngineOptions { RethrowExceptions = true });
+        using var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
         GameObject volume = world.CreateObject("Door");
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.Size = new Vector3(2, 2, 2);

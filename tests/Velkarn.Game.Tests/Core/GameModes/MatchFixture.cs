@@ -7,6 +7,7 @@ using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Profile.Configs;
 using Velkarn.Profile.SaveLoad;
@@ -55,7 +56,7 @@ internal sealed class MatchFixture : IDisposable
     public MatchFixture(GameModeConfig[] configs, int seed = 1, int playerLevel = 1, BotsLevelConfig? levels = null, BotTraits? traits = null)
     {
         GlobalUserData.Initialize(_store);
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = seed });
+        World = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = seed });
         Runner = World.CreateObject("Runner").AddComponent<RoutineRunner>();
         Creator = new TestCreator(World);
         Templates = new TestFighterTemplates();

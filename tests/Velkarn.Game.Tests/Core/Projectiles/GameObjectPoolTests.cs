@@ -1,12 +1,13 @@
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Core.Projectiles;
 
 public sealed class GameObjectPoolTests : IDisposable
 {
-    private readonly EngineWorld _world = new(new EngineOptions { RethrowExceptions = true, Seed = 3 });
+    private readonly EngineWorld _world = new(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = 3 });
     private readonly GameObjectPool _pool;
     private readonly Template _spark;
 

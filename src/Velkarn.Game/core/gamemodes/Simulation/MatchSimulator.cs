@@ -9,6 +9,7 @@ using Velkarn.Engine.Injection;
 using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.Installers;
+using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -63,7 +64,7 @@ public sealed class MatchSimulator
         GameModeTheme theme = ThemeOf(seed);
         var clock = Stopwatch.StartNew();
         GlobalUserData.Initialize(new InMemoryKeyValueStore());
-        using var world = new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance });
+        using var world = new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = GameArt.Book });
         // Nobody watches: the pieces of defeated figures need not bounce off floor and walls. They take
         // part in no rule (shots and fighters never meet them), so the match plays out the same.
         world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);

@@ -4,6 +4,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Input;
 using Velkarn.Input.Sticks;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 
@@ -108,7 +109,7 @@ internal static class ControlsTemplates
         core.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(ULTIMATE_SIZE - 44, ULTIMATE_SIZE - 44));
         UiFactory.CreateIcon(core.Transform, "Star", UiSpriteNames.Star, 80).RectTransform.Place(new Vector2(0.5f), new Vector2(0, 2), new Vector2(80, 80));
 
-        Image ready = UiFactory.CreateImage(box, "Ready", UiSpriteNames.ButtonGold, Vector2.Zero);
+        Image ready = UiFactory.CreateImage(box, "Ready", GameSpriteNames.ButtonGold, Vector2.Zero);
         ready.RaycastTarget = false;
         ready.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(190, 56));
         Text readyText = UiFactory.CreateLabel(ready.Transform, "Label", "SUPER!", 32);

@@ -2,6 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.UI.Match;

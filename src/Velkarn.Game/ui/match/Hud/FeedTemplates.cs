@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 

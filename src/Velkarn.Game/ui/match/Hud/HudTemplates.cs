@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 

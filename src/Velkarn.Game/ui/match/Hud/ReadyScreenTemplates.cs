@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.UI.Match;
@@ -213,7 +214,7 @@ internal static class ReadyScreenTemplates
 
             if (isPlayer)
             {
-                Image tag = UiFactory.CreateImage(root, "YouTag", UiSpriteNames.ButtonGold, Vector2.Zero);
+                Image tag = UiFactory.CreateImage(root, "YouTag", GameSpriteNames.ButtonGold, Vector2.Zero);
                 tag.RaycastTarget = false;
                 tag.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(120, 56));
                 Text you = UiFactory.CreateLabel(tag.Transform, "You", "YOU", 30);

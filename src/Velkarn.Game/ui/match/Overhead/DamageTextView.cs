@@ -5,6 +5,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 

@@ -2,6 +2,7 @@ using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;

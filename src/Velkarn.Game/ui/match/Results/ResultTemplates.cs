@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
 
@@ -26,10 +27,10 @@ internal static class ResultTemplates
         Heading(panel, "REWARDS");
         screen.Counters = new RewardCounters
         {
-            TrophiesField = Row(panel, 0, UiSpriteNames.Trophy, "Trophies", false),
-            WinTokensField = Row(panel, 1, UiSpriteNames.Token, "Place", false),
+            TrophiesField = Row(panel, 0, GameSpriteNames.Trophy, "Trophies", false),
+            WinTokensField = Row(panel, 1, GameSpriteNames.Token, "Place", false),
             KillsTokensField = Row(panel, 2, UiSpriteNames.Sword, "Eliminations", false),
-            TotalTokensField = Row(panel, 3, UiSpriteNames.Token, "Total tokens", true),
+            TotalTokensField = Row(panel, 3, GameSpriteNames.Token, "Total tokens", true),
         };
         screen.ContinueButton = Continue(root);
     }, useRectTransform: true);
@@ -51,10 +52,10 @@ internal static class ResultTemplates
         screen.PlayerDeathsField = Column(strip, 1, UiSpriteNames.Skull, "Defeated", false, plain: true);
         screen.Counters = new RewardCounters
         {
-            TrophiesField = Column(strip, 2, UiSpriteNames.Trophy, "Trophies", false),
-            WinTokensField = Column(strip, 3, UiSpriteNames.Token, "Result", false),
-            KillsTokensField = Column(strip, 4, UiSpriteNames.Token, "Eliminations", false),
-            TotalTokensField = Column(strip, 5, UiSpriteNames.Token, "Total", true),
+            TrophiesField = Column(strip, 2, GameSpriteNames.Trophy, "Trophies", false),
+            WinTokensField = Column(strip, 3, GameSpriteNames.Token, "Result", false),
+            KillsTokensField = Column(strip, 4, GameSpriteNames.Token, "Eliminations", false),
+            TotalTokensField = Column(strip, 5, GameSpriteNames.Token, "Total", true),
         };
         screen.ContinueButton = Continue(root);
     }, useRectTransform: true);

@@ -9,6 +9,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
 using Velkarn.Input.Api;
+using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -30,7 +31,7 @@ internal sealed class FighterWorld : IDisposable
 
     public FighterWorld(int seed = 1, bool ground = false)
     {
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = seed });
+        World = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = seed });
         Resolver = new TestResolver(World);
         World.Injector = Resolver.Injector;
         Pool = new GameObjectPool(Resolver);

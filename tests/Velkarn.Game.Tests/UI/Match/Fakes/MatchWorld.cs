@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile.Configs;
 
 namespace Velkarn.Game.Tests.UI.Match.Fakes;
@@ -19,7 +20,7 @@ internal sealed class MatchWorld : IDisposable
     public MatchWorld(bool mobile = false, IGraphics? graphics = null)
     {
         Input = new ScriptedInputDevice();
-        World = new EngineWorld(new EngineOptions { RethrowExceptions = true, Seed = 7, InputDevice = Input, IsMobilePlatform = mobile, Graphics = graphics });
+        World = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Seed = 7, InputDevice = Input, IsMobilePlatform = mobile, Graphics = graphics });
         Canvas = UiFactory.CreateScreenCanvas(World);
     }
 

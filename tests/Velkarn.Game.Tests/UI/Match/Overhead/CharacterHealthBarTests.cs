@@ -2,6 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.UI;
 using Velkarn.Game.Tests.UI.Match.Fakes;
 using Velkarn.Game.Tests.Utilities;
+using Velkarn.Presentation.Art;
 using Velkarn.UI.Match;
 
 namespace Velkarn.Game.Tests.UI.Match.Overhead;

@@ -1,6 +1,6 @@
 using Velkarn.Engine.Rendering;
 
-namespace Velkarn.Engine.UI;
+namespace Velkarn.Presentation.Art;
 
 /// <summary>
 /// The interface's colours: blue for the player's side, red for enemies, gold accents, warm neutrals for

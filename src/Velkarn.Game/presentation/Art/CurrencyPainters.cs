@@ -1,7 +1,8 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI.Art;
 
-namespace Velkarn.Engine.UI.Art;
+namespace Velkarn.Presentation.Art;
 
 /// <summary>The five currency icons, each a distinct silhouette and hue: coin, gem, bolt, cup, hexagon token.</summary>
 internal static class CurrencyPainters

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI.Art;
 
-namespace Velkarn.Engine.UI.Art;
+namespace Velkarn.Presentation.Art;
 
 /// <summary>Rank badges: one shield in five tier metals, gaining a gold rim, wings and a crown as the tier rises.</summary>
 internal static class RankPainters

@@ -2,7 +2,9 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 
-namespace Velkarn.Engine.UI;
+using Velkarn.Engine.UI;
+
+namespace Velkarn.Presentation.Art;
 
 /// <summary>
 /// A screen showing every widget and every generated icon together, to judge the look at a glance (and in
@@ -63,7 +65,7 @@ public static class UiGallery
         title.Color = UiPalette.Gold;
         At(UiFactory.CreateText(root, "Subtitle", "interface gallery", 30, Caption, UiAlignment.Left), 330, 48, 400, 40);
 
-        (string icon, string amount)[] wallet = [(UiSpriteNames.Gold, "12.5K"), (UiSpriteNames.Gem, "320"), (UiSpriteNames.Energy, "48")];
+        (string icon, string amount)[] wallet = [(GameSpriteNames.Gold, "12.5K"), (GameSpriteNames.Gem, "320"), (GameSpriteNames.Energy, "48")];
         for (int i = 0; i < wallet.Length; i++)
         {
             Image pill = At(UiFactory.CreateImage(root, "Wallet " + wallet[i].icon, UiSpriteNames.RoundedRect, Vector2.Zero, UiPalette.Night with { A = 0.9f }),
@@ -91,10 +93,10 @@ public static class UiGallery
     }
 
     private static void Currencies(Transform root, float y) =>
-        IconRow(root, "Currencies", y, UiArt.IconOrder, ["Gold", "Gems", "Energy", "Trophies", "Tokens"]);
+        IconRow(root, "Currencies", y, GameArt.IconOrder, ["Gold", "Gems", "Energy", "Trophies", "Tokens"]);
 
     private static void Ranks(Transform root, float y) =>
-        IconRow(root, "Ranks", y, UiArt.RankBadges, ["Bronze", "Silver", "Gold", "Crystal", "Legend"]);
+        IconRow(root, "Ranks", y, GameArt.RankBadges, ["Bronze", "Silver", "Gold", "Crystal", "Legend"]);
 
     private static void Symbols(Transform root, float y)
     {
@@ -103,7 +105,7 @@ public static class UiGallery
         [
             UiSpriteNames.Lock, UiSpriteNames.Check, UiSpriteNames.Star, UiSpriteNames.StarEmpty, UiSpriteNames.Arrow,
             UiSpriteNames.Hand, UiSpriteNames.Close, UiSpriteNames.Plus, UiSpriteNames.Heart, UiSpriteNames.Skull,
-            UiSpriteNames.Crown, UiSpriteNames.Clock, UiSpriteNames.Gear, UiSpriteNames.Chest, UiSpriteNames.Gift,
+            UiSpriteNames.Crown, UiSpriteNames.Clock, UiSpriteNames.Gear, GameSpriteNames.Chest, UiSpriteNames.Gift,
             UiSpriteNames.Sound, UiSpriteNames.Music, UiSpriteNames.Sword,
         ];
         for (int i = 0; i < symbols.Length; i++)
@@ -115,7 +117,7 @@ public static class UiGallery
         SectionTitle(root, "Buttons", 40, y);
         At(UiFactory.CreateButton(root, "Play", "PLAY", UiSpriteNames.ButtonBlue, fontSize: 40), 40, y + 34, 180, 84);
         At(UiFactory.CreateButton(root, "Cancel", "CANCEL", UiSpriteNames.ButtonRed, fontSize: 36), 236, y + 34, 180, 84);
-        At(UiFactory.CreateButton(root, "Buy", "<sprite=1> 80", UiSpriteNames.ButtonGold, fontSize: 40), 432, y + 34, 180, 84);
+        At(UiFactory.CreateButton(root, "Buy", "<sprite=1> 80", GameSpriteNames.ButtonGold, fontSize: 40), 432, y + 34, 180, 84);
         At(UiFactory.CreateButton(root, "Claim", "CLAIM!", UiSpriteNames.ButtonGreen, fontSize: 36), 628, y + 34, 180, 84);
         Button locked = At(UiFactory.CreateButton(root, "Locked", "MAXED", UiSpriteNames.ButtonGray, fontSize: 34), 824, y + 34, 150, 84);
         locked.Interactable = false;
@@ -131,7 +133,7 @@ public static class UiGallery
         // A strip of reward tiles wider than its viewport, scrolled a little: the tiles at both ends are clipped.
         RectTransform strip = At(UiFactory.CreateScrollStrip(root, "Strip", Vector2.Zero, 14, out RectTransform content), 40, y + 96, 900, 118);
         content.AnchoredPosition = new Vector2(-56, 0);
-        string[] rewards = [UiSpriteNames.Gold, UiSpriteNames.Gem, UiSpriteNames.Chest, UiSpriteNames.Token, UiSpriteNames.Gold, UiSpriteNames.Energy, UiSpriteNames.Gift, UiSpriteNames.Gem];
+        string[] rewards = [GameSpriteNames.Gold, GameSpriteNames.Gem, GameSpriteNames.Chest, GameSpriteNames.Token, GameSpriteNames.Gold, GameSpriteNames.Energy, UiSpriteNames.Gift, GameSpriteNames.Gem];
         string[] amounts = ["+250", "+10", "x1", "+40", "+500", "+20", "x1", "+25"];
         for (int i = 0; i < rewards.Length; i++)
         {
@@ -157,10 +159,10 @@ public static class UiGallery
         column.Spacing = 14;
         column.ControlChildWidth = true;
         column.ChildForceExpandWidth = true;
-        UiFactory.CreateListRow(content, "Day 1", "Day 1", UiSpriteNames.Gold, "1 250", new Vector2(0, 78));
-        ListRow gems = UiFactory.CreateListRow(content, "Day 2", "Day 2", UiSpriteNames.Gem, "30", new Vector2(0, 78));
+        UiFactory.CreateListRow(content, "Day 1", "Day 1", GameSpriteNames.Gold, "1 250", new Vector2(0, 78));
+        ListRow gems = UiFactory.CreateListRow(content, "Day 2", "Day 2", GameSpriteNames.Gem, "30", new Vector2(0, 78));
         UiFactory.CreateIcon(gems.Transform, "Taken", UiSpriteNames.Check, 52).RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(52, 52));
-        ListRow chest = UiFactory.CreateListRow(content, "Day 3", "Day 3 — a chest full of surprises for the patient", UiSpriteNames.Chest, "CLAIM!", new Vector2(0, 78));
+        ListRow chest = UiFactory.CreateListRow(content, "Day 3", "Day 3 — a chest full of surprises for the patient", GameSpriteNames.Chest, "CLAIM!", new Vector2(0, 78));
         chest.Value!.Color = UiPalette.GreenDark;
 
         Text rich = UiFactory.CreateText(content, "Rich Text",
@@ -207,8 +209,8 @@ public static class UiGallery
     {
         EngineWorld world = root.GameObject.World;
         Image notice = At(UiFactory.CreateImage(root, "Elimination", UiSpriteNames.RoundedRect, Vector2.Zero, UiPalette.Night with { A = 0.85f }), 1000, y, 640, 76);
-        Sprite killer = UiArt.Portrait(world, UiPalette.PlayerBlue, UiPalette.Gold);
-        Sprite victim = UiArt.Portrait(world, UiPalette.EnemyRed, Color.Hex("#3A3F55"));
+        Sprite killer = GameArt.Portrait(world, UiPalette.PlayerBlue, UiPalette.Gold);
+        Sprite victim = GameArt.Portrait(world, UiPalette.EnemyRed, Color.Hex("#3A3F55"));
         Portrait(notice.Transform, killer, UiPalette.PlayerBlue, new Vector2(0, 0.5f), new Vector2(8, 0), 64);
         At(UiFactory.CreateLabel(notice.Transform, "Killer", "Player", 32, UiAlignment.Left), 86, 18, 200, 40).Color = UiPalette.PlayerBlueLight;
         UiFactory.CreateIcon(notice.Transform, "Sword", UiSpriteNames.Sword, 54).RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(54, 54));
@@ -247,7 +249,7 @@ public static class UiGallery
         for (int i = 0; i < skins.Length; i++)
         {
             RectTransform slot = At(UiFactory.CreateRect(root, "Skin " + skins[i].name), 1000 + i * 176, y, 104, 104);
-            Portrait(slot, UiArt.Portrait(world, skins[i].primary, skins[i].secondary), i == 3 ? UiPalette.EnemyRed : UiPalette.PlayerBlue,
+            Portrait(slot, GameArt.Portrait(world, skins[i].primary, skins[i].secondary), i == 3 ? UiPalette.EnemyRed : UiPalette.PlayerBlue,
                 new Vector2(0.5f, 0.5f), Vector2.Zero, 104);
             At(UiFactory.CreateText(root, skins[i].name + " Name", skins[i].name, 24, UiPalette.TextLight), 1000 + i * 176 - 20, y + 104, 144, 30);
         }

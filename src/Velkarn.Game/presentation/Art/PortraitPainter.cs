@@ -1,15 +1,16 @@
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI.Art;
 
-namespace Velkarn.Engine.UI;
+namespace Velkarn.Presentation.Art;
 
 /// <summary>
 /// Paints fighter portraits from a skin's colours: a rounded tile in the secondary colour, a figure
 /// with a helmet and shoulders in the primary colour, a visor band, crest and collar in the trim colour
 /// (the skin's accent, or a lighter secondary when only two colours are given), in the same outlined
-/// style as the icons. Each colour set is painted once and kept (its own small texture).
+/// style as the icons. <see cref="GameArt.Portrait(Velkarn.Engine.Core.EngineWorld, Color, Color, Color)"/> paints each
+/// colour set once per world (its own small texture).
 /// </summary>
-public sealed class PortraitPainter(IGraphics graphics)
+public static class PortraitPainter
 {
     private const int SIZE = 128;
     private const float PPU = 1.5f;
@@ -17,26 +18,9 @@ public sealed class PortraitPainter(IGraphics graphics)
     private static readonly Color Skin = Color.Hex("#F6CFA8");
     private static readonly Color SkinShade = Color.Hex("#E4A57E");
 
-    private readonly Dictionary<(uint, uint, uint), Sprite> _cache = new();
-
-    /// <summary>The portrait for these colours (painted on the first request, then reused).</summary>
-    public Sprite Paint(Color primary, Color secondary) => Paint(primary, secondary, Style.Lighten(secondary, 0.1f));
-
-    /// <summary>The portrait with its visor band, crest and collar in <paramref name="trim"/> (painted on the first request, then reused).</summary>
-    public Sprite Paint(Color primary, Color secondary, Color trim)
-    {
-        (uint, uint, uint) key = (Pack(primary), Pack(secondary), Pack(trim));
-        if (_cache.TryGetValue(key, out Sprite? sprite)) return sprite;
-        var recipe = new SpriteRecipe($"Portrait{primary.ToHex()}{secondary.ToHex()}{trim.ToHex()}", SIZE, SIZE, PPU, 3, default, Painter(primary, secondary, trim));
-        AtlasImage image = AtlasImage.Build([recipe], width: 320);
-        TextureHandle texture = graphics.CreateTexture(image.Width, image.Height, image.Pixels);
-        AtlasImage.Entry e = image.Entries[0];
-        sprite = new Sprite(e.Name, texture, e.Levels, e.Border, e.PixelsPerUnit);
-        _cache[key] = sprite;
-        return sprite;
-    }
-
-    private static uint Pack(Color c) => (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8);
+    /// <summary>The recipe of the portrait for these colours, named after them (so a world paints each set once).</summary>
+    public static SpriteRecipe Recipe(Color primary, Color secondary, Color trim) =>
+        new($"Portrait{primary.ToHex()}{secondary.ToHex()}{trim.ToHex()}", SIZE, SIZE, PPU, 3, default, Painter(primary, secondary, trim));
 
     private static float Tile(float x, float y) => Sdf.Box(x, y, 64, 64, 60, 60, 22);
 
