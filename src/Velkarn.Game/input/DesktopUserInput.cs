@@ -5,7 +5,7 @@ using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
 using Velkarn.Input.Api;
 using Velkarn.Scripts.Core.GameModes.Api;
-using Velkarn.UI.Match;
+using Velkarn.UI.Match.Overhead;
 
 namespace Velkarn.Input;
 

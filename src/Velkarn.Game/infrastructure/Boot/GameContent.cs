@@ -8,6 +8,7 @@ using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.Infrastructure.Boot;
 

@@ -2,7 +2,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.UserInterface;
-using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.Infrastructure.Installers;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.Creation;
-using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.Infrastructure.UserInterface;
 

@@ -1,6 +1,9 @@
 using Velkarn.Engine.Core;
 using Velkarn.Input;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match.Controls;
+using Velkarn.UI.Match.Hud;
+using Velkarn.UI.Match.Results;
 
 namespace Velkarn.UI.Match;
 

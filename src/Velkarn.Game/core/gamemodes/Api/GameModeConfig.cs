@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.Scripts.Core.GameModes.Api;
 

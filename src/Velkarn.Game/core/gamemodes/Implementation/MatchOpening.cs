@@ -2,6 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.Scripts.Core.GameModes.Implementation;
 

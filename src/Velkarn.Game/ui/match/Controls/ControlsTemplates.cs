@@ -5,8 +5,9 @@ using Velkarn.Engine.UI;
 using Velkarn.Input;
 using Velkarn.Input.Sticks;
 using Velkarn.Presentation.Art;
+using Velkarn.UI.Match.Overhead;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Controls;
 
 /// <summary>
 /// The player's controls: on the desktop only the corner widget with the energy cells and the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>The match clock's "mm:ss" text.</summary>
 public static class ClockText

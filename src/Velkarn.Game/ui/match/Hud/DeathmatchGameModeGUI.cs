@@ -3,7 +3,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>The deathmatch HUD: how many fighters are still in play, the player included.</summary>
 public sealed class DeathmatchGameModeGUI : GameModeGUI

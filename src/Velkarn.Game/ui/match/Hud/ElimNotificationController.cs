@@ -7,7 +7,7 @@ using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>
 /// The elimination feed: each elimination shows a notice for three seconds of game time, stacked

@@ -4,8 +4,9 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match.Overhead;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>One elimination notice: killer and victim with names and portraits on their side's colour.</summary>
 public sealed class ElimNotificationView : Component

@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>The elimination feed: two columns under the HUD, and the notice that fills them.</summary>
 internal static class FeedTemplates

@@ -4,8 +4,9 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match.Overhead;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>
 /// The countdown before the fight: the game stands still while every fighter is presented by name

@@ -4,7 +4,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>The in-match HUDs: scores, bars and clock of a team match; fighters left in a free-for-all.</summary>
 internal static class HudTemplates

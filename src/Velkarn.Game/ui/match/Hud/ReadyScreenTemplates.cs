@@ -5,7 +5,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>
 /// The ready screen: a title, a card per fighter (portrait, name on the side's colour; the player's

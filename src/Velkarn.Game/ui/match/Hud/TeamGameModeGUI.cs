@@ -4,7 +4,7 @@ using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Hud;
 
 /// <summary>
 /// The team match HUD: both sides' scores with progress toward the point limit, the clock, and the

@@ -4,7 +4,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The three energy cells under the player's health bar on phones. Bots and desktop players never show

@@ -7,7 +7,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The health bar over a fighter or summon: fill, whole health number, side colour, and a punch with a

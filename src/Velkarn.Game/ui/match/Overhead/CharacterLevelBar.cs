@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>The fighter's level in the badge beside its health bar; fixed for the match.</summary>
 public sealed class CharacterLevelBar : Component

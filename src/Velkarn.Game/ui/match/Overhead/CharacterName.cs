@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The name over a fighter, in its side's colour: "Player" for the player's fighter, a drawn nickname

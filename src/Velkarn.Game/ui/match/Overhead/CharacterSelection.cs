@@ -1,7 +1,7 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>Colours the ring under a fighter by its side when the fighter first appears.</summary>
 public sealed class CharacterSelection : Component

@@ -5,7 +5,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The desktop controls' corner widget: the player's three energy cells and the ultimate's charge,

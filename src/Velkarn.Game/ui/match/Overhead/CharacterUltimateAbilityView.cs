@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The ultimate's charge on the phone's ultimate stick. The stick on the same object only takes drags

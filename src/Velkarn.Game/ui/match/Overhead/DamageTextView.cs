@@ -7,7 +7,7 @@ using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// Pop-up damage numbers over a fighter. Hits that land while a number is still up add to it; once it

@@ -1,7 +1,7 @@
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>Three energy cells: cell i is coloured full once the energy reaches i + 1, and filled by what it holds.</summary>
 public static class EnergyCells

@@ -5,7 +5,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// Builds the widgets a fighter template carries: the small world-space canvas over its head (name,

@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>A crate's health: fill and whole number, no side colour and no hit animation.</summary>
 public sealed class PropHealthBar : Component

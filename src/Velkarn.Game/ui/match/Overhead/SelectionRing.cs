@@ -1,6 +1,6 @@
 using Velkarn.Engine.Rendering;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>A flat ring on the ground under its object (the selection circle of a fighter).</summary>
 public sealed class SelectionRing : Renderer

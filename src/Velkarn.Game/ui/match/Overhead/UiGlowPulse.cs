@@ -4,7 +4,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Overhead;
 
 /// <summary>
 /// The interface's sparkle: a soft glow that swells and fades in a loop while playing, in unscaled

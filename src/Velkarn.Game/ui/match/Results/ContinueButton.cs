@@ -2,7 +2,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Services.Ads;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// On a result screen's continue button: leaving the screen offers the match-end interstitial when

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>The numbers a victory-screen counter shows while it counts up to its amount.</summary>
 public static class CountUpText

@@ -7,8 +7,9 @@ using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Tutorial;
+using Velkarn.UI.Match.Overhead;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// The deathmatch result: the player's fighter on the podium, the place as the title (a defeat icon

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>The deathmatch title for each final place.</summary>
 public sealed record PlaceTexts(string Winner, string Place2, string Place3, string PlaceN)

@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// The victory screens drawn over the podium set: the title with its crown, name plates under the

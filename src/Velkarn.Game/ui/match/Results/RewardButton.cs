@@ -4,7 +4,7 @@ using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
 using Velkarn.Services.Ads;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// A button that shows a rewarded advert. It stays greyed out until the advert service has one ready

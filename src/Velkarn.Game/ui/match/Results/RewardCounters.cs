@@ -5,7 +5,7 @@ using Velkarn.Engine.Time;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// The four counters of a victory screen and their animation: a pause, then trophies, match tokens,

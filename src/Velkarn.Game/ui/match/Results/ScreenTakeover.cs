@@ -1,7 +1,7 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// Gives a window the screen to itself: every other window already on its canvas (the match HUD, the

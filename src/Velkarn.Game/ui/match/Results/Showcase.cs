@@ -2,7 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>Puts a harmless copy of a fighter's skin on a podium placeholder.</summary>
 internal static class Showcase

@@ -8,8 +8,9 @@ using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Tutorial;
+using Velkarn.UI.Match.Overhead;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// The team match result: the player's whole side on the podium (also a fighter waiting for its

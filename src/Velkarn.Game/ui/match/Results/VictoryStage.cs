@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>
 /// The podium the victory screens stand the showcase fighters on: a small lit set far below the

@@ -3,7 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Results;
 
 /// <summary>Keeps an interface element's anchor on the screen point of a world position (name plates under podium fighters).</summary>
 public sealed class WorldAnchoredRect : Component

@@ -1,0 +1,162 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Profile;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Scripts.Core.GameModes.Implementation;
+
+namespace Velkarn.Game.Tests.Core.GameModes.Implementation;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class TeamModeTests
+{
+    private static (MatchFixture Fixture, TeamMode Mode) Start(GameModeConfig config)
+    {
+        var fixture = new MatchFixture([config]);
+        fixture.StartMatch(GameModeType.Teams);
+        return (fixture, (TeamMode)fixture.Modes.CurrentGameMode);
+    }
+
+    private static Character First(MatchFixture f, Teams side) => f.Factory.Characters.First(c => c.Team == side);
+
+    [Fact]
+    public void Each_elimination_scores_for_the_other_side()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams());
+        using var _ = fixture;
+        Character player = fixture.Factory.Player, ally = First(fixture, Teams.Ally);
+        var enemies = fixture.Factory.Characters.Where(c => c.Team == Teams.Enemy).ToList();
+        var changes = 0;
+        mode.OnMatchDataChanged += _ => changes++;
+
+        MatchFixture.Kill(enemies[0], player);
+        MatchFixture.Kill(player, enemies[1]);
+        MatchFixture.Kill(ally, enemies[1]);
+        MatchFixture.Kill(enemies[2], ally);
+
+        MatchData d = mode.MatchData;
+        Assert.Equal((2, 2, 1, 1, 4), (d.PlayerScore, d.EnemyScore, d.PlayerKillsCount, d.PlayerDeathsCount, changes));
+    }
+
+    [Fact]
+    public void The_clock_gives_the_full_duration_of_fighting_and_the_closing_music_starts_once()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(duration: 120));
+        using var _ = fixture;
+        MatchData? finished = null;
+        mode.OnFinished += d => finished = d;
+
+        fixture.Step(109.9f);
+        Assert.Empty(fixture.Sound.MusicChanges);
+        fixture.Step(0.2f);
+        Assert.Single(fixture.Sound.MusicChanges);
+        Assert.Same(fixture.Sound.SoundsConfig.BattlePreEnd, fixture.Sound.MusicChanges[0]);
+
+        fixture.Step(9.85f);
+        Assert.True(mode.IsRunning, "the clock should still run just before 120 s");
+        fixture.Step(0.2f);
+        Assert.False(mode.IsRunning);
+        Assert.Null(finished);
+
+        fixture.Step(2.1f);
+        Assert.NotNull(finished);
+        Assert.Single(fixture.Sound.MusicChanges);
+        Assert.Equal(1f, fixture.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_finish_slows_to_a_stop_over_two_real_seconds_counts_late_kills_and_restores_time()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(maxPoints: 2));
+        using var _ = fixture;
+        Character player = fixture.Factory.Player;
+        var enemies = fixture.Factory.Characters.Where(c => c.Team == Teams.Enemy).ToList();
+        MatchData? finished = null;
+        float scaleAtFinish = -1;
+        mode.OnFinished += d => { finished = d; scaleAtFinish = fixture.World.Time.TimeScale; };
+
+        MatchFixture.Kill(enemies[0], player);
+        MatchFixture.Kill(enemies[1], player);
+        Assert.True(mode.IsRunning);
+        fixture.Step(MatchFixture.FRAME);
+        Assert.False(mode.IsRunning);
+
+        var scales = new List<float>();
+        for (int i = 0; i < 50; i++)
+        {
+            fixture.World.Tick(MatchFixture.FRAME);
+            scales.Add(fixture.World.Time.TimeScale);
+            if (i == 20) MatchFixture.Kill(enemies[2], player);
+        }
+
+        // Linear from 1 towards 0: each real frame of 0.02 s takes 0.01 off the scale.
+        for (int i = 1; i < scales.Count; i++) Assert.Equal(0.01f, scales[i - 1] - scales[i], 1e-4f);
+        Assert.InRange(scales[^1], 0.45f, 0.55f);
+        Assert.Null(finished);
+        fixture.Step(1.1f);
+        MatchData d = Assert.IsType<MatchData>(finished);
+        Assert.Equal(1f, fixture.World.Time.TimeScale);
+        Assert.Equal(0f, scaleAtFinish);
+        Assert.Equal(3, d.PlayerScore);
+        Assert.True(d.IsVictory);
+        Assert.All(fixture.Factory.AliveCharacters, c => Assert.False(c.Active));
+    }
+
+    [Fact]
+    public void A_draw_when_time_runs_out_is_a_defeat()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(duration: 5));
+        using var _ = fixture;
+        MatchFixture.Kill(First(fixture, Teams.Enemy), fixture.Factory.Player);
+        MatchFixture.Kill(First(fixture, Teams.Ally), First(fixture, Teams.Enemy));
+
+        fixture.Step(8f);
+
+        Assert.Equal(1, mode.MatchData.PlayerScore);
+        Assert.Equal(1, mode.MatchData.EnemyScore);
+        Assert.False(mode.MatchData.IsVictory);
+        Assert.Equal(5, mode.MatchData.TokensRewardedByMatch);
+    }
+
+    [Fact]
+    public void Four_kills_in_a_won_match_add_four_tokens_and_trophies_follow_the_band_of_the_count()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(maxPoints: 4));
+        using var _ = fixture;
+        fixture.Wallet.Add(Currencies.Trophies, 100, PlayerWallet.Sources.DebugMenu);
+        var enemies = fixture.Factory.Characters.Where(c => c.Team == Teams.Enemy).ToList();
+        for (int i = 0; i < 4; i++)
+        {
+            MatchFixture.Kill(enemies[i % enemies.Count], fixture.Factory.Player);
+            fixture.Step(3.1f);
+        }
+
+        fixture.Step(3f);
+
+        MatchData d = mode.MatchData;
+        Assert.True(d.IsVictory);
+        Assert.Equal(20, d.TokensRewardedByMatch);
+        Assert.Equal(24, d.TokensRewardedTotal);
+        Assert.Equal(6, d.TrophiesRewarded); // 100 trophies: the band below 300
+        Assert.Equal(106f, fixture.Wallet.Currencies[Currencies.Trophies]);
+        Assert.Equal(24f, fixture.Wallet.Currencies[Currencies.Tokens]);
+    }
+
+    [Fact]
+    public void A_new_run_starts_a_fresh_record()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(maxPoints: 1));
+        using var _ = fixture;
+        MatchFixture.Kill(First(fixture, Teams.Enemy), fixture.Factory.Player);
+        fixture.Step(3f);
+        MatchData first = mode.MatchData;
+
+        fixture.Spawner.Clear();
+        fixture.Spawner.Spawn();
+        fixture.Modes.Run();
+
+        Assert.NotSame(first, mode.MatchData);
+        Assert.Equal(0, mode.MatchData.PlayerScore);
+        Assert.True(mode.IsRunning);
+        Assert.Equal(1, first.PlayerScore);
+    }
+}

@@ -1,0 +1,105 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
+
+namespace Velkarn.Game.Tests.UI.Match.Hud;
+
+public class GameModeReadyScreenTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(GameModeType mode, params (string Name, Teams Team)[] fighters)
+        {
+            Provider = new FakeCharactersProvider(fighters.Select(f => Match.Fighter(f.Name, f.Team)).ToArray());
+            Screen = Match.World.Instantiate<GameModeReadyScreen>(MatchUiTemplates.ReadyScreen(mode, fighters.Length).Recipe,
+                parent: Match.Canvas.Transform, injector: new Injector(this));
+        }
+
+        public MatchWorld Match { get; } = new();
+        public FakeCharactersProvider Provider { get; }
+        public RecordingSoundManager Sounds { get; } = new();
+        public GameModeReadyScreen Screen { get; }
+
+        public void Dispose() => Match.Dispose();
+
+        private sealed class Injector(Rig rig) : IObjectInjector
+        {
+            public void Inject(Component component)
+            {
+                if (component is GameModeReadyScreen screen) screen.Construct(rig.Provider, rig.Sounds);
+            }
+        }
+    }
+
+    /// <summary>Spawn order of a team match of six: player, enemy, ally, enemy, ally, enemy.</summary>
+    private static Rig TeamOfSix() => new(GameModeType.Teams,
+        ("Hero", Teams.Player), ("Rook", Teams.Enemy), ("Wren", Teams.Ally), ("Vex", Teams.Enemy), ("Ivy", Teams.Ally), ("Oak", Teams.Enemy));
+
+    [Fact]
+    public void TheGameStandsStillWhileTheCountdownRunsInRealTime()
+    {
+        using Rig rig = TeamOfSix();
+        int ends = 0;
+        rig.Screen.OnReadyTimeEnd += () => ends++;
+
+        rig.Match.Frames(20, 0.25f); // exactly five real seconds
+        Assert.Equal(0f, rig.Match.World.Time.TimeScale);
+        Assert.Equal(0, ends);
+        Assert.True(rig.Screen.GameObject.ActiveSelf);
+
+        rig.Match.Frames(1, 0.25f);
+        Assert.Equal(1, ends);
+        Assert.Equal(1f, rig.Match.World.Time.TimeScale);
+        Assert.False(rig.Screen.GameObject.ActiveSelf);
+
+        rig.Match.Frames(8, 0.25f);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void TheCountdownShowsFourToZeroAndTicksFiveTimes()
+    {
+        using Rig rig = TeamOfSix();
+        var shown = new List<string>();
+        for (int i = 0; i < 100 && rig.Screen.GameObject.ActiveSelf; i++)
+        {
+            rig.Match.Frames(1, 0.1f);
+            string text = rig.Screen.TimeField.Value;
+            if (rig.Screen.GameObject.ActiveSelf && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+        }
+
+        Assert.Equal(["4", "3", "2", "1", "0"], shown);
+        RecordingSoundManager sounds = rig.Sounds;
+        Assert.Equal(5, sounds.Count(sounds.SoundsConfig.TimerTick));
+        Assert.Equal(1, sounds.Count(sounds.SoundsConfig.TimerAwake));
+        Assert.Equal([sounds.SoundsConfig.BattleMusics[0].Name], sounds.Music);
+    }
+
+    [Fact]
+    public void ATeamMatchOfSixFillsTheAiSlotsInSpawnOrder()
+    {
+        using Rig rig = TeamOfSix();
+        rig.Match.Frames(1);
+        GameModeReadyScreen screen = rig.Screen;
+        Assert.Equal("Player", screen.PlayerNicknameField.Value);
+        Assert.NotNull(screen.PlayerIcon.Sprite);
+        Assert.Equal(["Rook", "Wren", "Vex", "Ivy", "Oak"], screen.AINicknameFields.Select(t => t.Value));
+        Assert.All(screen.AIIcons, icon => Assert.NotNull(icon.Sprite));
+        Assert.Equal(SideColors.Default.EnemyColor, screen.AINicknameFields[0].Color);
+        Assert.Equal(SideColors.Default.AllyColor, screen.AINicknameFields[1].Color);
+    }
+
+    [Fact]
+    public void ADeathmatchHidesTheCardsOfFightersAlreadyGone()
+    {
+        using var rig = new Rig(GameModeType.Deathmatch, ("Hero", Teams.Player), ("Rook", Teams.Solo), ("Wren", Teams.Solo), ("Vex", Teams.Solo));
+        Character gone = rig.Provider.Characters[2];
+        gone.Health.DealDamage(5000, rig.Provider.Characters[1]);
+        rig.Match.Frames(1);
+        Assert.Equal(["Rook", "Vex", ""], rig.Screen.AINicknameFields.Select(t => t.Value));
+        Assert.Equal([true, true, false], rig.Screen.AICards.Select(c => c.ActiveSelf));
+    }
+}

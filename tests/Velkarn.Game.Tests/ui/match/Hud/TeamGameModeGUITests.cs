@@ -1,0 +1,84 @@
+using Velkarn.Engine.Core;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Hud;
+
+namespace Velkarn.Game.Tests.UI.Match.Hud;
+
+public class TeamGameModeGUITests
+{
+    private static (MatchWorld match, FakeGameModeService service, TeamGameModeGUI gui) Rig()
+    {
+        var match = new MatchWorld();
+        var service = new FakeGameModeService(new GameModeConfig { Mode = GameModeType.Teams, MaxPoints = 10, Duration = 120 }) { RemainingTime = 120 };
+        var gui = (TeamGameModeGUI)match.World.Instantiate<GameModeGUI>(MatchUiTemplates.TeamGui.Recipe, parent: match.Canvas.Transform,
+            injector: new Injector(service));
+        return (match, service, gui);
+    }
+
+    private sealed class Injector(IGameModeService service) : IObjectInjector
+    {
+        public void Inject(Component component)
+        {
+            if (component is TeamGameModeGUI gui) gui.Construct(service);
+        }
+    }
+
+    [Fact]
+    public void EachRecordShowsScoresBarsAndThePlayersCounts()
+    {
+        var (match, service, gui) = Rig();
+        using var _ = match;
+        service.Changed(new MatchData { PlayerScore = 3, EnemyScore = 7, PlayerKillsCount = 2, PlayerDeathsCount = 11 });
+
+        Assert.Equal(("3", "7"), (gui.PlayerScoreText.Value, gui.EnemyScoreText.Value));
+        Assert.Equal(0.3f, gui.BlueTeamProgress.FillAmount, 5);
+        Assert.Equal(0.7f, gui.RedTeamProgress.FillAmount, 5);
+        Assert.Equal(("2", "11"), (gui.PlayerKillsField.Value, gui.PlayerDeathsField.Value));
+    }
+
+    [Fact]
+    public void AHiddenHudHearsNoRecords()
+    {
+        var (match, service, gui) = Rig();
+        using var _ = match;
+        gui.GameObject.SetActive(false);
+        service.Changed(new MatchData { PlayerScore = 4 });
+        Assert.NotEqual("4", gui.PlayerScoreText.Value);
+    }
+
+    [Fact]
+    public void TheClockIsWrittenOncePerSecondOfGameTime()
+    {
+        var (match, service, gui) = Rig();
+        using var _ = match;
+        Assert.Equal("02:00", gui.TimerText.Value);
+
+        service.RemainingTime = 64.5f;
+        match.Seconds(0.9f);
+        Assert.Equal("02:00", gui.TimerText.Value);
+        match.Seconds(0.12f);
+        Assert.Equal("01:04", gui.TimerText.Value);
+
+        // Slow motion stretches the clock's second.
+        match.World.Time.TimeScale = 0.25f;
+        service.RemainingTime = 9.9f;
+        match.Seconds(2f);
+        Assert.Equal("01:04", gui.TimerText.Value);
+        match.Seconds(2.1f);
+        Assert.Equal("00:09", gui.TimerText.Value);
+    }
+
+    [Fact]
+    public void TheClockStopsForGoodOnceTheHudIsHidden()
+    {
+        var (match, service, gui) = Rig();
+        using var _ = match;
+        gui.GameObject.SetActive(false);
+        gui.GameObject.SetActive(true);
+        service.RemainingTime = 30;
+        match.Seconds(3f);
+        Assert.Equal("02:00", gui.TimerText.Value);
+    }
+}

@@ -1,0 +1,161 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.UI;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Presentation.Art;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Overhead;
+
+namespace Velkarn.Game.Tests.UI.Match.Overhead;
+
+[Collection(GameStaticsCollection.Name)]
+public class CharacterHealthBarTests
+{
+    public CharacterHealthBarTests() => BotNames.Use();
+
+    /// <summary>A fighter of 1000 points with the overhead widgets, bound after its first frames.</summary>
+    private static (MatchWorld match, Character fighter, Character attacker, CharacterHealthBar bar) Rig(Teams team = Teams.Enemy)
+    {
+        var match = new MatchWorld();
+        Character fighter = match.Fighter("Target", team);
+        Character attacker = match.Fighter("Attacker", Teams.Solo);
+        FighterOverheadUi.AddTo(fighter.GameObject);
+        match.Frames(3);
+        CharacterHealthBar bar = fighter.GetComponentInChildren<CharacterHealthBar>()!;
+        return (match, fighter, attacker, bar);
+    }
+
+    [Fact]
+    public void TheBarShowsTheShareLeftAndAWholeNumber()
+    {
+        var (match, fighter, attacker, bar) = Rig();
+        using var _ = match;
+        Assert.Equal(1f, bar.Bar.FillAmount);
+        Assert.Equal("1000", bar.TextBox.Value);
+
+        fighter.Health.DealDamage(250.6f, attacker);
+        Assert.Equal(0.7494f, bar.Bar.FillAmount, 4);
+        Assert.Equal("749", bar.TextBox.Value);
+        Assert.Equal(SideColors.Default.EnemyColor, bar.Bar.Color);
+    }
+
+    [Theory]
+    [InlineData(0.4f, "0")]
+    [InlineData(-35f, "0")]
+    [InlineData(12.5f, "13")]
+    [InlineData(999.49f, "999")]
+    public void TheHealthNumberIsNeverAFractionNorBelowZero(float value, string expected) =>
+        Assert.Equal(expected, CharacterHealthBar.HealthText(value));
+
+    [Fact]
+    public void OnlyADropPlaysTheHit()
+    {
+        var (match, fighter, attacker, bar) = Rig();
+        using var _ = match;
+        int hits = 0;
+        bar.OnHitShown += () => hits++;
+
+        fighter.Health.DealDamage(300, attacker);
+        Assert.Equal(1, hits);
+        Assert.Equal(0.5f, bar.Flash!.Color.A, 3);
+        match.Seconds(0.42f);
+        Assert.Equal(0f, bar.Flash.Color.A, 3);
+        Assert.Equal(1f, bar.Transform.LocalScale.X, 3);
+
+        fighter.Health.Heal(100);
+        Assert.Equal(1, hits);
+
+        // Less than a ten-thousandth of the bar is rounding, not a hit.
+        fighter.Health.DealDamage(0.05f, attacker);
+        Assert.Equal(1, hits);
+
+        fighter.Health.DealDamage(5000, attacker);
+        Assert.Equal(2, hits);
+        Assert.Equal(0f, bar.Bar.FillAmount);
+        Assert.Equal("0", bar.TextBox.Value);
+    }
+
+    [Fact]
+    public void AHitInTheMiddleOfAnotherStartsThePunchAgainFromFullSize()
+    {
+        var (match, fighter, attacker, bar) = Rig();
+        using var _ = match;
+        fighter.Health.DealDamage(100, attacker);
+        match.Seconds(0.1f);
+        fighter.Health.DealDamage(100, attacker);
+        match.Seconds(0.42f);
+        Assert.Equal(1f, bar.Transform.LocalScale.X, 3);
+        Assert.Equal(0f, bar.Flash!.Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData(Teams.Player)]
+    [InlineData(Teams.Ally)]
+    [InlineData(Teams.Enemy)]
+    [InlineData(Teams.Solo)]
+    public void TheBarTakesTheColourOfItsSide(Teams team)
+    {
+        var (match, _, _, bar) = Rig(team);
+        using var __ = match;
+        Assert.Equal(SideColors.Default.For(team), bar.Bar.Color);
+    }
+
+    [Fact]
+    public void ANeutralSideHasNoColour()
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => SideColors.Default.For(Teams.Neutral));
+        Assert.Equal("Team", error.ParamName);
+        Assert.Equal("team", Assert.Throws<ArgumentOutOfRangeException>(() => SideColors.Default.For(Teams.Neutral, "team")).ParamName);
+    }
+
+    [Fact]
+    public void TheLevelBadgeShowsTheFightersLevel()
+    {
+        using var match = new MatchWorld();
+        Character fighter = match.Fighter("Veteran", Teams.Enemy, level: 7);
+        FighterOverheadUi.AddTo(fighter.GameObject);
+        match.Frames(1);
+        Assert.Equal("7", fighter.GetComponentInChildren<CharacterLevelBar>()!.LevelField.Value);
+    }
+
+    [Fact]
+    public void TheRingTakesTheSideColour()
+    {
+        using var match = new MatchWorld();
+        Character fighter = match.Fighter("Ally", Teams.Ally);
+        FighterOverheadUi.AddTo(fighter.GameObject);
+        match.Frames(1);
+        SelectionRing ring = fighter.Transform.Find(FighterOverheadUi.SELECTION_NAME)!.GameObject.GetComponent<SelectionRing>()!;
+        Assert.Equal(SideColors.Default.AllyColor with { A = ring.Color.A }, ring.Color);
+    }
+
+    [Fact]
+    public void TheEnergyCellsShowOnlyForThePlayerOnAPhone()
+    {
+        foreach ((bool mobile, Teams team, bool shown) in new[] { (true, Teams.Player, true), (false, Teams.Player, false), (true, Teams.Enemy, false) })
+        {
+            using var match = new MatchWorld(mobile);
+            Character fighter = match.Fighter("F", team);
+            FighterOverheadUi.AddTo(fighter.GameObject);
+            match.Frames(1);
+            CharacterEnergyBar energy = fighter.GetComponentInChildren<CharacterEnergyBar>(includeInactive: true)!;
+            Assert.True(shown == energy.GameObject.ActiveSelf, $"mobile {mobile}, {team}");
+        }
+    }
+
+    [Fact]
+    public void OneAndAHalfEnergyFillsTheFirstCellAndHalfTheSecond()
+    {
+        using var match = new MatchWorld();
+        var bars = new Image[3];
+        for (int i = 0; i < 3; i++) bars[i] = match.World.CreateUIObject("Cell" + i, match.Canvas.Transform).AddComponent<Image>();
+        var filled = UiPalette.Gold;
+        var unfilled = UiPalette.GoldDark;
+
+        EnergyCells.Show(bars, 1.5f, filled, unfilled);
+
+        Assert.Equal((filled, 1f), (bars[0].Color, bars[0].FillAmount));
+        Assert.Equal((unfilled, 0.5f), (bars[1].Color, bars[1].FillAmount));
+        Assert.Equal((unfilled, 0f), (bars[2].Color, bars[2].FillAmount));
+    }
+}

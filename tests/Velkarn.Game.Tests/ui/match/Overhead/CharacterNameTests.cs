@@ -1,0 +1,51 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Overhead;
+
+namespace Velkarn.Game.Tests.UI.Match.Overhead;
+
+[Collection(GameStaticsCollection.Name)]
+public class CharacterNameTests
+{
+    public CharacterNameTests() => BotNames.Use();
+
+    [Fact]
+    public void ThePlayerIsPlayerAndABotKeepsOneNicknameThroughItsDeaths()
+    {
+        using var match = new MatchWorld();
+        Character player = match.Fighter("Hero", Teams.Player);
+        Character bot = match.Fighter("Bot", Teams.Enemy);
+        FighterOverheadUi.AddTo(player.GameObject);
+        FighterOverheadUi.AddTo(bot.GameObject);
+        match.Frames(1);
+
+        CharacterName widget = bot.GetComponentInChildren<CharacterName>()!;
+        string name = widget.Name;
+        Assert.Equal("Player", CharacterName.Of(player));
+        Assert.StartsWith(name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8'), BotNames.LIST);
+        Assert.Equal(name, widget.NameField!.Value);
+        Assert.Equal(SideColors.Default.EnemyColor, widget.NameField.Color);
+
+        bot.Health.DealDamage(5000, player);
+        bot.GameObject.SetActive(false);
+        Assert.Equal(name, CharacterName.Of(bot));
+        bot.GameObject.SetActive(true);
+        bot.Respawn();
+        match.Frames(2);
+        Assert.Equal(name, CharacterName.Of(bot));
+        Assert.Equal(name, widget.NameField.Value);
+    }
+
+    [Fact]
+    public void AScreenAskingBeforeTheWidgetsFirstFrameSeesTheSameName()
+    {
+        using var match = new MatchWorld();
+        Character bot = match.Fighter("Bot", Teams.Solo);
+        FighterOverheadUi.AddTo(bot.GameObject);
+        string early = CharacterName.Of(bot);
+        match.Frames(1);
+        Assert.Equal(early, bot.GetComponentInChildren<CharacterName>()!.NameField!.Value);
+    }
+}

@@ -1,0 +1,62 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.UI.Match.Overhead;
+
+namespace Velkarn.Game.Tests.UI.Match.Overhead;
+
+[Collection(GameStaticsCollection.Name)]
+public class DamageTextViewTests
+{
+    public DamageTextViewTests() => BotNames.Use();
+
+    [Fact]
+    public void HitsCloseTogetherAddUpAndALaterHitStartsAfresh()
+    {
+        using var match = new MatchWorld();
+        Character target = match.Fighter("Target", Teams.Enemy, maxHealth: 5000);
+        Character player = match.Fighter("Hero", Teams.Player);
+        FighterOverheadUi.AddTo(target.GameObject);
+        match.Frames(1);
+        DamageTextView view = target.GetComponentInChildren<DamageTextView>()!;
+        Assert.Equal(0f, view.TextField.Color.A);
+
+        target.Health.DealDamage(300, player);
+        Assert.Equal("300", view.TextField.Value);
+        Assert.Equal(1f, view.TextField.Color.A);
+        match.Seconds(0.5f);
+        target.Health.DealDamage(250, player);
+        Assert.Equal("550", view.TextField.Value);
+
+        match.Seconds(2f);
+        Assert.Equal(0f, view.TextField.Color.A);
+        Assert.Equal(0f, view.Transform.LocalPosition.Y, 3);
+        target.Health.DealDamage(120, player);
+        Assert.Equal("120", view.TextField.Value);
+    }
+
+    [Theory]
+    [InlineData(Teams.Enemy, Teams.Player, true)]
+    [InlineData(Teams.Enemy, Teams.Ally, false)]
+    [InlineData(Teams.Player, Teams.Enemy, true)]
+    [InlineData(Teams.Ally, Teams.Enemy, false)]
+    [InlineData(Teams.Solo, Teams.Player, true)]
+    [InlineData(Teams.Solo, Teams.Solo, false)]
+    [InlineData(Teams.Player, Teams.Solo, true)]
+    public void NumbersShowOverThePlayerAndOverEnemiesOfThePlayersSide(Teams victim, Teams source, bool shown) =>
+        Assert.Equal(shown, DamageTextView.Shows(victim, source));
+
+    [Fact]
+    public void ABotHitInAFreeForAllByAnotherBotShowsNothing()
+    {
+        using var match = new MatchWorld();
+        Character target = match.Fighter("Target", Teams.Solo);
+        Character bot = match.Fighter("Bot", Teams.Solo);
+        FighterOverheadUi.AddTo(target.GameObject);
+        match.Frames(1);
+        DamageTextView view = target.GetComponentInChildren<DamageTextView>()!;
+        target.Health.DealDamage(300, bot);
+        Assert.Equal("", view.TextField.Value);
+        Assert.Equal(0f, view.TotalDamage);
+    }
+}

@@ -1,0 +1,166 @@
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Storage;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Profile;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Tutorial;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Results;
+
+namespace Velkarn.Game.Tests.UI.Match.Results;
+
+[Collection(GameStaticsCollection.Name)]
+public class VictoryScreenTests
+{
+    public VictoryScreenTests()
+    {
+        GlobalUserData.Initialize(new InMemoryKeyValueStore());
+        GlobalUserData.TutorialPhase = TutorialPhase.Done;
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig(params (string Name, Teams Team)[] fighters)
+        {
+            Provider = new FakeCharactersProvider(fighters.Select(f => Match.Fighter(f.Name, f.Team)).ToArray());
+        }
+
+        public MatchWorld Match { get; } = new();
+        public FakeCharactersProvider Provider { get; }
+        public RecordingSoundManager Sounds { get; } = new();
+
+        public T Open<T>(Template<MatchResultScreen> template, MatchData data) where T : MatchResultScreen
+        {
+            var screen = (T)template.Instantiate(Match.World, parent: Match.Canvas.Transform);
+            switch (screen)
+            {
+                case DeathmatchModeVictoryScreen d: d.Construct(Provider, Sounds, null!); break;
+                case TeamModeVictoryScreen t: t.Construct(Provider, Sounds, null!); break;
+            }
+            screen.Open(data);
+            return screen;
+        }
+
+        public void Dispose() => Match.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, "WINNER!", false, "Win")]
+    [InlineData(2, "2ND PLACE", false, "Win")]
+    [InlineData(3, "3RD PLACE", true, "Fail")]
+    [InlineData(5, "5TH PLACE", true, "Fail")]
+    public void TheDeathmatchTitleIsThePlace(int place, string title, bool defeatIcon, string sound)
+    {
+        using var rig = new Rig(("Hero", Teams.Player), ("Bot", Teams.Solo));
+        var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = place });
+        Assert.Equal(title, screen.VictoryTitle.Value);
+        Assert.Equal(defeatIcon, ReferenceEquals(screen.DefeatIcon, screen.VictoryImage.Sprite));
+        Assert.Equal([sound], rig.Sounds.OneShots);
+        Assert.Equal("Player", screen.PlayerName.Value);
+    }
+
+    [Fact]
+    public void TheDeathmatchScreenIgnoresASecondOpenUntilContinue()
+    {
+        using var rig = new Rig(("Hero", Teams.Player));
+        var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = 1 });
+        int continued = 0;
+        screen.OnContinueClicked += () => continued++;
+
+        screen.Open(new MatchData { PlayerPlacement = 4 });
+        Assert.Equal("WINNER!", screen.VictoryTitle.Value);
+
+        screen.ContinueButton.InvokeClick();
+        Assert.Equal(1, continued);
+        screen.Open(new MatchData { PlayerPlacement = 4 });
+        Assert.Equal("4TH PLACE", screen.VictoryTitle.Value);
+    }
+
+    [Fact]
+    public void ContinueLeavesAtOnceEvenBeforeTheCountersFinish()
+    {
+        using var rig = new Rig(("Hero", Teams.Player));
+        var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = 1, TrophiesRewarded = 9 });
+        int continued = 0;
+        screen.OnContinueClicked += () => continued++;
+        rig.Match.Seconds(1f);
+        screen.ContinueButton.InvokeClick();
+        Assert.Equal(1, continued);
+        Assert.Equal("", screen.Counters.TrophiesField.Value);
+    }
+
+    [Fact]
+    public void EqualTeamScoresAreADefeat()
+    {
+        using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy), ("Wren", Teams.Ally));
+        var data = new MatchData { PlayerScore = 5, EnemyScore = 5, IsVictory = false, PlayerKillsCount = 3, PlayerDeathsCount = 2 };
+        var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, data);
+        Assert.Equal("DEFEAT", screen.VictoryTitle.Value);
+        Assert.Same(screen.DefeatIcon, screen.VictoryImage.Sprite);
+        Assert.Equal(["Fail"], rig.Sounds.OneShots);
+        Assert.Equal(1, rig.Sounds.MusicFades);
+        Assert.Equal(("3", "2"), (screen.PlayerKillsField.Value, screen.PlayerDeathsField.Value));
+    }
+
+    [Fact]
+    public void AVictoryKeepsItsTitle()
+    {
+        using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy));
+        var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData { PlayerScore = 6, EnemyScore = 2, IsVictory = true });
+        Assert.Equal("VICTORY!", screen.VictoryTitle.Value);
+        Assert.NotSame(screen.DefeatIcon, screen.VictoryImage.Sprite);
+        Assert.Equal(["Win"], rig.Sounds.OneShots);
+    }
+
+    [Fact]
+    public void AnAllyWaitingForItsRespawnStillStandsOnThePodium()
+    {
+        using var rig = new Rig(("Rook", Teams.Enemy), ("Hero", Teams.Player), ("Vex", Teams.Enemy), ("Wren", Teams.Ally), ("Ivy", Teams.Ally));
+        Character waiting = rig.Provider.Characters[3];
+        waiting.Health.DealDamage(5000, rig.Provider.Characters[0]);
+        waiting.GameObject.SetActive(false);
+
+        var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData { IsVictory = true });
+        Assert.Equal(["Player", "Wren", "Ivy"], screen.PlayerNames.Select(t => t.Value));
+        Assert.Equal(3, screen.Stage!.SpawnPoints.Length);
+    }
+
+    [Fact]
+    public void ASmallerSideHidesTheSparePlates()
+    {
+        using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy));
+        var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData());
+        Assert.Equal([true, false, false], screen.PlayerNames.Select(t => t.GetComponentInParent<WorldAnchoredRect>(includeInactive: true)!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void ThePodiumCameraDrawsWhileTheScreenLives()
+    {
+        using var rig = new Rig(("Hero", Teams.Player));
+        GameObject arenaCamera = rig.Match.World.CreateObject("Arena Camera");
+        arenaCamera.Tag = "MainCamera";
+        var camera = arenaCamera.AddComponent<Velkarn.Engine.Rendering.Camera>();
+        var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = 1 });
+        rig.Match.Frames(1);
+        Assert.Same(screen.Stage!.Camera, rig.Match.World.MainCamera);
+
+        rig.Match.World.Destroy(screen.GameObject);
+        rig.Match.Frames(2);
+        Assert.True(camera.Enabled);
+        Assert.Same(camera, rig.Match.World.MainCamera);
+    }
+
+    [Fact]
+    public void TheCountersRunTheWholeAnimationInSixAndAHalfSeconds()
+    {
+        using var rig = new Rig(("Hero", Teams.Player));
+        var data = new MatchData { PlayerPlacement = 2, TrophiesRewarded = -3, TokensRewardedByMatch = 12, PlayerKillsCount = 2, TokensRewardedTotal = 14 };
+        var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, data);
+        rig.Match.World.Time.TimeScale = 0;
+        rig.Match.Seconds(6.5f + 4 * MatchWorld.FRAME);
+        RewardCounters c = screen.Counters;
+        Assert.Equal(("-3", "+12", "+2", "+14"), (c.TrophiesField.Value, c.WinTokensField.Value, c.KillsTokensField.Value, c.TotalTokensField.Value));
+    }
+}
