@@ -27,7 +27,15 @@ public static class CommandLine
           --simulate teams|deathmatch
                                      play whole matches on autopilot at full speed and print one
                                      JSON summary line per match
-          --matches K                number of matches to simulate (default 1)
+          --matches K                number of matches to simulate (default 1; for each fighter
+                                     with --fighter all)
+          --fighter NAME|all         the player's fighter in simulated matches (default: the
+                                     roster's first); all plays every fighter in turn
+          --arena NAME               play every simulated match on this arena (default: by seed)
+          --newcomer                 simulate a new player's first match: a beginner against
+                                     level-1 bots with the first match's traits
+          --jobs N                   play N simulated matches at once (default 1)
+          --report FILE              write a Markdown balance report of the simulated matches
           --screenshot FILE          write a PNG screenshot of the window to FILE
           --screenshot-after SECONDS when to take the screenshot (default 2)
           --quit-after SECONDS       quit after this many seconds
@@ -36,6 +44,9 @@ public static class CommandLine
         Exit codes: 0 success, 1 the window could not open or the game failed, 2 bad command line.
 
         """;
+
+    /// <summary>The most simulated matches played at once.</summary>
+    public const int MAX_JOBS = 64;
 
     private enum Kind { Switch, Value }
 
@@ -55,6 +66,7 @@ public static class CommandLine
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? labOption = null;
         bool? fullscreen = null;
         bool sawWindowed = false, sawFullscreen = false, sawScreenshotAfter = false;
         var o = new LaunchOptions();
@@ -107,6 +119,17 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--ui-gallery": o = o with { UiGallery = true }; break;
                 case "--self-check": o = o with { SelfCheck = true }; break;
+                case "--lab-worker": o = o with { LabWorker = true }; break;
+                case "--newcomer": labOption ??= name; o = o with { Newcomer = true }; break;
+                case "--fighter": labOption ??= name; o = o with { Fighter = value }; break;
+                case "--arena": labOption ??= name; o = o with { Arena = value }; break;
+                case "--report": labOption ??= name; o = o with { ReportPath = value }; break;
+                case "--jobs":
+                    labOption ??= name;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int jobs) || jobs < 1 || jobs > MAX_JOBS)
+                        return Fail($"--jobs expects a whole number from 1 to {MAX_JOBS}, not '{value}'", out error);
+                    o = o with { Jobs = jobs };
+                    break;
                 case "--windowed": sawWindowed = true; fullscreen = false; break;
                 case "--fullscreen": sawFullscreen = true; fullscreen = true; break;
                 case "--data-dir": o = o with { DataDirectory = value }; break;
@@ -151,6 +174,8 @@ public static class CommandLine
         o = o with { Fullscreen = fullscreen };
         if (sawWindowed && sawFullscreen) return Fail("--windowed and --fullscreen cannot be used together", out error);
         if (seen.Contains("--matches") && o.Simulate == null) return Fail("--matches needs --simulate", out error);
+        if (labOption != null && o.Simulate == null) return Fail($"{labOption} needs --simulate", out error);
+        if (o.LabWorker && seen.Count > 1) return Fail("--lab-worker takes no other option", out error);
         if (sawScreenshotAfter && o.ScreenshotPath == null) return Fail("--screenshot-after needs --screenshot", out error);
         bool windowless = o.Headless || o.Simulate != null;
         if (o.ScreenshotPath != null && windowless)
@@ -165,17 +190,21 @@ public static class CommandLine
 
     private static Kind? KindOf(string name) => name switch
     {
-        "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check" => Kind.Switch,
-        "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after" => Kind.Value,
+        "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check"
+            or "--newcomer" or "--lab-worker" => Kind.Switch,
+        "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after"
+            or "--fighter" or "--arena" or "--jobs" or "--report" => Kind.Value,
         _ => null,
     };
 
     private static string ValueName(string name) => name switch
     {
         "--data-dir" => "a folder",
-        "--log-file" or "--screenshot" => "a file name",
+        "--log-file" or "--screenshot" or "--report" => "a file name",
+        "--fighter" => "a fighter's name or all",
+        "--arena" => "an arena's name",
         "--simulate" => "teams or deathmatch",
-        "--seed" or "--matches" => "a whole number",
+        "--seed" or "--matches" or "--jobs" => "a whole number",
         _ => "a number of seconds",
     };
 

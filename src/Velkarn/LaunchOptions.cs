@@ -29,6 +29,24 @@ public sealed record LaunchOptions
     /// <summary>Number of simulated matches (with <see cref="Simulate"/>).</summary>
     public int Matches { get; init; } = 1;
 
+    /// <summary>The player's fighter of simulated matches (an id, or "all" for every fighter in turn); null for the roster's first.</summary>
+    public string? Fighter { get; init; }
+
+    /// <summary>The arena of every simulated match, by name; null lets the seed choose.</summary>
+    public string? Arena { get; init; }
+
+    /// <summary>Simulated matches played at once, on as many worker processes.</summary>
+    public int Jobs { get; init; } = 1;
+
+    /// <summary>Where the Markdown balance report of the simulated matches goes; null for none.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>Simulate a new player's first match after the lesson.</summary>
+    public bool Newcomer { get; init; }
+
+    /// <summary>Hidden: serve the lab's simulated matches from standard input (started by <c>--jobs</c>).</summary>
+    public bool LabWorker { get; init; }
+
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; } = 2;
     public double? QuitAfterSeconds { get; init; }

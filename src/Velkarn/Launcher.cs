@@ -44,11 +44,8 @@ public static class Launcher
             stdout.WriteLine($"velkarn {Version}");
             return ExitOk;
         }
-        if (options.Simulate != null)
-        {
-            return Velkarn.Scripts.Core.GameModes.Simulation.MatchSimulator.RunCommand(
-                options.Simulate.Value.ToString(), options.Seed, options.Matches, stdout, stderr);
-        }
+        if (options.LabWorker) return LabHost.Serve(Console.In, stdout, stderr);
+        if (options.Simulate != null) return LabHost.Simulate(options, stdout, stderr);
 
         // Before anything else is printed: without a display the window path says so in one line.
         if (!options.Headless && !CanOpenWindow(out string why))

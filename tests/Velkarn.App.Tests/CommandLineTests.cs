@@ -61,6 +61,15 @@ public class CommandLineTests
         Assert.Equal(25, o.Matches);
     }
 
+    [Fact]
+    public void Simulate_reads_the_lab_options()
+    {
+        LaunchOptions o = Parse("--simulate", "teams", "--fighter", "all", "--arena=TeamsDark", "--jobs", "8", "--report", "r.md", "--newcomer");
+        Assert.Equal(("all", "TeamsDark", 8, "r.md", true), (o.Fighter, o.Arena, o.Jobs, o.ReportPath, o.Newcomer));
+        Assert.Equal(1, Parse("--simulate", "teams").Jobs);
+        Assert.True(Parse("--lab-worker").LabWorker);
+    }
+
     [Theory]
     [InlineData("--windowed", false)]
     [InlineData("--fullscreen", true)]
@@ -106,6 +115,11 @@ public class CommandLineTests
         { ["--simulate", "teams", "--matches", "0"], "--matches expects a whole number of at least 1" },
         { ["--simulate", "teams", "--matches", "-3"], "--matches expects a whole number of at least 1" },
         { ["--matches", "3"], "--matches needs --simulate" },
+        { ["--fighter", "ember"], "--fighter needs --simulate" },
+        { ["--report", "r.md", "--jobs", "2"], "--report needs --simulate" },
+        { ["--simulate", "teams", "--jobs", "0"], "--jobs expects a whole number from 1 to 64" },
+        { ["--simulate", "teams", "--jobs", "65"], "--jobs expects a whole number from 1 to 64" },
+        { ["--lab-worker", "--seed", "2"], "--lab-worker takes no other option" },
         { ["--quit-after", "-1"], "--quit-after expects a number of seconds" },
         { ["--quit-after", "NaN"], "--quit-after expects a number of seconds" },
         { ["--quit-after", "Infinity"], "--quit-after expects a number of seconds" },
@@ -135,7 +149,8 @@ public class CommandLineTests
     public void Help_lists_every_public_option()
     {
         string[] options = ["--help", "--version", "--data-dir", "--mobile", "--windowed", "--fullscreen", "--log-file", "--seed",
-            "--headless", "--simulate", "--matches", "--screenshot", "--screenshot-after", "--quit-after", "--ui-gallery"];
+            "--headless", "--simulate", "--matches", "--screenshot", "--screenshot-after", "--quit-after", "--ui-gallery",
+            "--fighter", "--arena", "--jobs", "--report", "--newcomer"];
         foreach (string option in options)
         {
             Assert.Contains(option, CommandLine.HelpText);
@@ -149,7 +164,9 @@ public class CommandLineTests
         "--data-dir" or "--log-file" => [option, "x"],
         "--seed" => [option, "1"],
         "--simulate" => [option, "teams"],
-        "--matches" => ["--simulate", "teams", option, "2"],
+        "--matches" or "--jobs" => ["--simulate", "teams", option, "2"],
+        "--fighter" or "--arena" or "--report" => ["--simulate", "teams", option, "x"],
+        "--newcomer" => ["--simulate", "teams", option],
         "--screenshot" => [option, "x.png"],
         "--screenshot-after" => ["--screenshot", "x.png", option, "1"],
         "--quit-after" => [option, "1"],

@@ -89,6 +89,12 @@ public sealed class BotInput : IInput, IFixedTickable
 
     public States State => _state;
 
+    /// <summary>
+    /// Degrees by which each aim may be off: the offset to the target is turned by a uniform angle
+    /// within ± half of it. 0 (bots) aims straight at the target; the beginner autopilot aims worse.
+    /// </summary>
+    public float AimSpread { get; init; }
+
     /// <summary>Seconds of physics time between decisions.</summary>
     public float DecisionPeriod => 1f - _traits.Reaction;
 
@@ -232,10 +238,17 @@ public sealed class BotInput : IInput, IFixedTickable
                 _speed = Normalized(_speed - Normalized(offset) + _traits.Agility * FLEE_WOBBLE * _worldRandom.InsideUnitCircle);
             }
 
-            FireDirection = offset;
+            FireDirection = AimSpread > 0f ? Turned(offset, _worldRandom.Range(-AimSpread / 2f, AimSpread / 2f)) : offset;
             if (_worldRandom.Value < _traits.Aggression * ULTIMATE_CHANCE_PER_AGGRESSION) OnUltimateReleased?.Invoke();
             else OnFireReleased?.Invoke();
         }
+    }
+
+    private static Vector2 Turned(Vector2 v, float degrees)
+    {
+        float radians = degrees * MathF.PI / 180f;
+        (float sin, float cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     private static Vector2 Normalized(Vector2 v)

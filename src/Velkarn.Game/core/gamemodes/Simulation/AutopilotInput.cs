@@ -19,13 +19,15 @@ public sealed class AutopilotInput : IUserInputService, IFixedTickable
     private readonly IPathingProvider _pathingProvider;
     private readonly BotTraitsConfig _traits;
     private readonly Lazy<IGameModeService> _gameModeService;
+    private readonly AutopilotSettings _settings;
     private BotInput? _brain;
     private bool _fireBlocked;
     private bool _movementBlocked;
 
     public AutopilotInput(Lazy<IGameFieldCharactersProvider> charactersProvider, IPathingProvider pathingProvider, BotTraitsConfig traits,
-        Lazy<IGameModeService> gameModeService)
+        Lazy<IGameModeService> gameModeService, AutopilotSettings settings)
     {
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _charactersProvider = charactersProvider ?? throw new ArgumentNullException(nameof(charactersProvider));
         _pathingProvider = pathingProvider ?? throw new ArgumentNullException(nameof(pathingProvider));
         _traits = traits ?? throw new ArgumentNullException(nameof(traits));
@@ -48,7 +50,10 @@ public sealed class AutopilotInput : IUserInputService, IFixedTickable
         IGameFieldCharactersProvider characters = _charactersProvider.Value;
         Character player = characters.Player;
         Teams side = _gameModeService.Value.CurrentGameModeConfig.Mode == GameModeType.Deathmatch ? Teams.Solo : Teams.Ally;
-        _brain = new BotInput(characters, player, player.CharacterMetaConfig, _pathingProvider, _traits.Traits, side);
+        _brain = new BotInput(characters, player, player.CharacterMetaConfig, _pathingProvider, _settings.Traits ?? _traits.Traits, side)
+        {
+            AimSpread = _settings.AimSpread,
+        };
         _brain.OnFireReleased += RaiseFire;
         _brain.OnUltimateReleased += RaiseUltimate;
         _brain.SetBlockFireInput(_fireBlocked);

@@ -11,6 +11,7 @@ using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Fighters;
+using Velkarn.Profile.Configs;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
@@ -32,6 +33,9 @@ public sealed class MatchSimulator
 
     /// <summary>A match that has not ended after this much play is given up (and reported unfinished).</summary>
     public const float MAX_SECONDS = 600f;
+
+    /// <summary>Bots at exactly the player's level.</summary>
+    private static readonly BotsLevelConfig EvenLevels = new() { MinLevelDifference = 0, Probabilities = [1f] };
 
     private readonly GameContent _content;
     private readonly FighterTemplates _fighterTemplates;
@@ -58,82 +62,140 @@ public sealed class MatchSimulator
     /// <summary>The theme a seed plays on: the seeds alternate between day and dusk.</summary>
     public static GameModeTheme ThemeOf(int seed) => (seed & 1) == 0 ? GameModeTheme.Light : GameModeTheme.Dark;
 
-    /// <summary>Plays one match of <paramref name="mode"/> with <paramref name="seed"/>, for at most <paramref name="maxSeconds"/> of play.</summary>
-    public MatchResult Run(GameModeType mode, int seed, float maxSeconds = MAX_SECONDS)
+    /// <summary>The fighters of the roster in its order, by id (e.g. "ember").</summary>
+    public IReadOnlyList<string> FighterIds => Array.ConvertAll(_content.Characters, c => c.Guid.Value);
+
+    /// <summary>The arenas of a mode, by map name, in the order of the locations list.</summary>
+    public IReadOnlyList<string> ArenaNames(GameModeType mode)
     {
-        GameModeTheme theme = ThemeOf(seed);
+        var names = new List<string>();
+        foreach (LocationConfig location in _content.Match.LocationConfigs)
+        {
+            if (location.GameModeType != mode) continue;
+            if (_content.Match.Maps.TryGetValue(location.LocationAssetReference, out ArenaMap? map) && !names.Contains(map.Name)) names.Add(map.Name);
+        }
+
+        return names;
+    }
+
+    /// <summary>How many fighters a match of <paramref name="mode"/> has.</summary>
+    public int FightersPerMatch(GameModeType mode)
+    {
+        GameModeConfig? config = Array.Find(_content.Match.GameModeConfigs, c => c.Mode == mode);
+        return config == null ? 0 : mode == GameModeType.Teams ? config.CharactersCount / 2 * 2 : config.CharactersCount;
+    }
+
+    /// <summary>Plays one match of <paramref name="mode"/> with <paramref name="seed"/>, for at most <paramref name="maxSeconds"/> of play.</summary>
+    public MatchResult Run(GameModeType mode, int seed, float maxSeconds = MAX_SECONDS) => Run(new MatchSetup(mode, seed), maxSeconds);
+
+    /// <summary>Plays the match <paramref name="setup"/> describes, for at most <paramref name="maxSeconds"/> of play.</summary>
+    /// <exception cref="ArgumentException">The setup names a fighter or an arena that does not exist (for its mode).</exception>
+    public MatchResult Run(MatchSetup setup, float maxSeconds = MAX_SECONDS)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        GameModeType mode = setup.Mode;
+        int seed = setup.Seed;
+        CharacterMetaConfig fighter = FindFighter(setup.Fighter);
+        GameModeTheme theme = setup.Arena != null ? FindArena(mode, setup.Arena).Theme : ThemeOf(seed);
         var clock = Stopwatch.StartNew();
-        GlobalUserData.Initialize(new InMemoryKeyValueStore());
+        var store = new InMemoryKeyValueStore();
+        GlobalUserData.Initialize(store);
+        // The player's first match after the lesson: the game gives its bots the first match's traits.
+        if (setup.Newcomer) GlobalUserData.MatchNumber = 1;
+        BotsLevelConfig? levels = setup.EvenLevels || setup.Newcomer ? EvenLevels : null;
+        AutopilotSettings autopilot = setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots;
+
         using var world = new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = GameArt.Book });
         // Nobody watches: the pieces of defeated figures need not bounce off floor and walls. They take
         // part in no rule (shots and fighters never meet them), so the match plays out the same.
         world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);
         world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.WALLS, false);
         using var context = new ProjectContext(world,
-            new SimulationInstaller(world, _content, _fighterTemplates, _arenas),
+            new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot),
             new CharactersInstaller(_content.Characters, _content.UpgradesConfig),
-            new UserInstaller(_content.DefaultCharacter),
+            new UserInstaller(fighter),
             new ConfigsInstaller(_content));
 
         IGameModeService modes = context.Resolve<IGameModeService>();
         ILocationCreator location = context.Resolve<ILocationCreator>();
         modes.Set(mode, theme);
         MatchData? result = null;
-        modes.OnMatchFinished += data => result = data;
+        double? endedAt = null;
+        modes.OnMatchFinished += data =>
+        {
+            result = data;
+            endedAt ??= world.Time.ScaledTime;
+        };
 
         location.SpawnLocation();
+        var stats = new PlayerStatsRecorder(context.Resolve<IGameFieldCharactersProvider>());
         modes.Run();
-        while (result == null && world.Time.ScaledTime < maxSeconds) world.Tick(FRAME);
+        IGameMode game = modes.CurrentGameMode;
+        while (result == null && world.Time.ScaledTime < maxSeconds)
+        {
+            world.Tick(FRAME);
+            // A team match's fight ends at the end test; the slow-motion close that follows is not fighting.
+            if (endedAt == null && game is TeamMode { IsRunning: false }) endedAt = world.Time.ScaledTime;
+        }
 
+        stats.Stop();
         double simulated = world.Time.ScaledTime;
+        GameModeConfig config = modes.CurrentGameModeConfig;
+        bool timedOut = result == null
+            || (mode == GameModeType.Teams && game is MatchOpening { RemainingTime: < 0 });
+        string arena = ArenaNameOf(mode, theme);
         location.ClearLocation();
         world.Tick(FRAME);
         // An unfinished match reports the record as it stood when play was given up.
-        MatchData data = result ?? (modes.CurrentGameMode as MatchOpening)?.MatchData ?? new MatchData();
+        MatchData data = result ?? (game as MatchOpening)?.MatchData ?? new MatchData();
+        double fight = Math.Min(endedAt ?? simulated, mode == GameModeType.Teams && config.Duration > 0 ? config.Duration : double.MaxValue);
         return new MatchResult(mode.ToString(), theme.ToString(), seed, result != null,
             data.PlayerScore, data.EnemyScore, data.IsVictory, data.PlayerPlacement, data.PlayerKillsCount, data.PlayerDeathsCount,
-            data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(clock.Elapsed.TotalSeconds, 3));
+            data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(clock.Elapsed.TotalSeconds, 3))
+        {
+            Arena = arena,
+            Fighter = fighter.Guid.Value,
+            Newcomer = setup.Newcomer,
+            TimedOut = timedOut,
+            MatchSeconds = Math.Round(fight, 2),
+            DamageDealt = Math.Round(stats.DamageDealt, 1),
+            DamageTaken = Math.Round(stats.DamageTaken, 1),
+            Shots = stats.Shots,
+            Projectiles = stats.Projectiles,
+            Hits = stats.Hits,
+            Ultimates = stats.Ultimates,
+        };
     }
 
-    /// <summary>
-    /// The <c>--simulate</c> command: <paramref name="matches"/> matches with seeds counting up from
-    /// <paramref name="seed"/> (or from a seed drawn now when none is given), one JSON line each on
-    /// <paramref name="output"/>. Returns the exit code: 0 when every match finished, 1 otherwise.
-    /// </summary>
-    public static int RunCommand(string mode, int? seed, int matches, TextWriter output, TextWriter errors, string? contentRoot = null)
+    private CharacterMetaConfig FindFighter(string? id)
     {
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(errors);
-        GameModeType type = mode.ToLowerInvariant() switch
+        if (string.IsNullOrEmpty(id)) return _content.DefaultCharacter;
+        foreach (CharacterMetaConfig c in _content.Characters)
         {
-            "teams" => GameModeType.Teams,
-            "deathmatch" => GameModeType.Deathmatch,
-            _ => throw new ArgumentException($"'{mode}' is not a mode to simulate (teams or deathmatch).", nameof(mode)),
-        };
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(matches);
-
-        MatchSimulator simulator;
-        try
-        {
-            simulator = new MatchSimulator(contentRoot != null ? new ContentLibrary(contentRoot) : ContentLibrary.OpenDefault());
-        }
-        catch (ContentException e)
-        {
-            foreach (ContentError error in e.Errors) errors.WriteLine($"velkarn: {error}");
-            return 1;
+            if (string.Equals(c.Guid.Value, id, StringComparison.OrdinalIgnoreCase)) return c;
         }
 
-        // Without a seed every run differs, and the printed seed lets one repeat it.
-        int first = seed ?? Environment.TickCount & int.MaxValue;
-        bool allFinished = true;
-        for (int i = 0; i < matches; i++)
+        throw new ArgumentException($"There is no fighter '{id}' (the roster has {string.Join(", ", FighterIds)}).", nameof(id));
+    }
+
+    private ArenaMap FindArena(GameModeType mode, string name)
+    {
+        foreach (ArenaMap map in _content.Match.Maps.Values)
         {
-            MatchResult result = simulator.Run(type, unchecked(first + i));
-            allFinished &= result.Finished;
-            output.WriteLine(result.ToJson());
-            output.Flush();
+            if (map.Mode == mode && string.Equals(map.Name, name, StringComparison.OrdinalIgnoreCase)) return map;
         }
 
-        return allFinished ? 0 : 1;
+        throw new ArgumentException($"There is no {mode} arena '{name}' (there are {string.Join(", ", ArenaNames(mode))}).", nameof(name));
+    }
+
+    private string ArenaNameOf(GameModeType mode, GameModeTheme theme)
+    {
+        foreach (LocationConfig location in _content.Match.LocationConfigs)
+        {
+            if (location.GameModeType == mode && location.Theme == theme
+                && _content.Match.Maps.TryGetValue(location.LocationAssetReference, out ArenaMap? map)) return map.Name;
+        }
+
+        return $"{mode}{theme}";
     }
 }

@@ -13,6 +13,7 @@ using Velkarn.Infrastructure.Installers;
 using Velkarn.Infrastructure.SceneLoading;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.SaveLoad;
+using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
 namespace Velkarn.Scripts.Core.GameModes.Simulation;
@@ -20,9 +21,11 @@ namespace Velkarn.Scripts.Core.GameModes.Simulation;
 /// <summary>
 /// What a headless match needs beyond the game's own installers: the world and a store that lives
 /// in memory only (a simulation never touches the player's records), fighters without overhead
-/// widgets, no screens, and the autopilot as the player's controls.
+/// widgets, no screens, and the autopilot as the player's controls. The lab may put in its own
+/// spread of bot levels and its own autopilot.
 /// </summary>
-public sealed class SimulationInstaller(EngineWorld world, GameContent content, FighterTemplates fighterTemplates, ArenaLibrary arenas) : IInstaller
+public sealed class SimulationInstaller(EngineWorld world, GameContent content, FighterTemplates fighterTemplates, ArenaLibrary arenas,
+    BotsLevelConfig? botsLevelConfig = null, AutopilotSettings? autopilot = null) : IInstaller
 {
     /// <summary>
     /// Fighter templates without overhead widgets. Templates are recipes that do not belong to a world,
@@ -43,6 +46,7 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
         bindings.Single<GameObjectsCreatorService>().UnderSelfAndInterfaces();
         bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().HandOut(fighterTemplates);
         bindings.Single<HeadlessUserInterface>().UnderSelfAndInterfaces();
+        bindings.Single<AutopilotSettings>().HandOut(autopilot ?? AutopilotSettings.LikeTheBots);
         bindings.Single<AutopilotInput>().UnderSelfAndInterfaces();
 
         // The match itself. Arrays go in as one argument each (cast to object), not spread into several.
@@ -56,6 +60,6 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
         bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.LocationConfigs);
         bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces();
         bindings.Single<GameRandom>().HandOut(world.Random);
-        bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotsLevelConfig);
+        bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(botsLevelConfig ?? content.Match.BotsLevelConfig);
     }
 }

@@ -47,21 +47,22 @@ public sealed class MatchSimulatorTests
         using JsonDocument doc = JsonDocument.Parse(json);
         string[] names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["mode", "theme", "seed", "finished", "playerScore", "enemyScore", "victory", "placement", "kills", "deaths",
-            "trophies", "tokens", "simulatedSeconds", "wallSeconds"], names);
+            "trophies", "tokens", "simulatedSeconds", "wallSeconds", "arena", "fighter", "newcomer", "timedOut", "matchSeconds",
+            "damageDealt", "damageTaken", "shots", "projectiles", "hits", "ultimates"], names);
+        Assert.Equal(r, MatchResult.FromJson(json));
     }
 
     [Fact]
-    public void The_command_prints_a_line_per_match_and_refuses_unknown_modes()
+    public void The_player_plays_the_chosen_fighter_on_the_chosen_arena_and_its_figures_add_up()
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        MatchResult r = Simulator.Value.Run(new MatchSetup(GameModeType.Teams, 8, "tide", "TeamsDark"), maxSeconds: 40f);
 
-        int code = MatchSimulator.RunCommand("deathmatch", seed: 5, matches: 2, output, errors);
-
-        Assert.Equal(0, code);
-        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"seed\":6", lines[1]);
-        Assert.Throws<ArgumentException>(() => MatchSimulator.RunCommand("capture", 1, 1, output, errors));
+        Assert.Equal(("tide", "TeamsDark", "Dark"), (r.Fighter, r.Arena, r.Theme));
+        Assert.True(r.Shots > 0 && r.Projectiles == 3 * r.Shots, "tide fires three pellets a shot");
+        Assert.InRange(r.Hits, 0, r.Projectiles);
+        Assert.True(r.DamageDealt > 0 && r.DamageTaken > 0);
+        Assert.True(r.TimedOut, "a match given up at 40 s was decided by no one");
+        Assert.Throws<ArgumentException>(() => Simulator.Value.Run(new MatchSetup(GameModeType.Teams, 8, "nobody")));
+        Assert.Throws<ArgumentException>(() => Simulator.Value.Run(new MatchSetup(GameModeType.Teams, 8, null, "DeathmatchLight")));
     }
 }
