@@ -7,7 +7,7 @@ namespace Velkarn.Engine.Tests.Physics;
 public class BodyLifecycleTests
 {
     [Fact]
-    public void DeactivatedBodyStopsAndComesBackAtRestWhereItsTransformIs()
+    public void Deactivated_body_stops_and_comes_back_at_rest_where_its_transform_is()
     {
         EngineWorld w = TestWorld.Create();
         GameObject ball = w.Ball("Ball", new Vector3(0, 10, 0));
@@ -28,7 +28,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void ScriptTeleportOfADynamicBodyIsTakenOverByTheSimulation()
+    public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -41,7 +41,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void CollidersOnTheObjectAndItsChildrenBelongToItsBodyWhateverTheOrder()
+    public void Colliders_on_the_object_and_its_children_belong_to_its_body_whatever_the_order()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -64,7 +64,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void DestroyingTheBodyLeavesItsCollidersAsStaticWalls()
+    public void Destroying_the_body_leaves_its_colliders_as_static_walls()
     {
         EngineWorld w = TestWorld.Create();
         GameObject thing = w.Ball("Thing", new Vector3(0, 5, 0));
@@ -76,7 +76,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void KinematicBodyTurnedDynamicFallsFromWhereItWasMoved()
+    public void Kinematic_body_turned_dynamic_falls_from_where_it_was_moved()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -95,7 +95,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void ColliderSizeChangesRebuildTheShape()
+    public void Collider_size_changes_rebuild_the_shape()
     {
         EngineWorld w = TestWorld.Create();
         GameObject wall = w.Box("Wall", new Vector3(0, 0, 0), Vector3.One);

@@ -10,7 +10,7 @@ public class GravityAndRestTests
 
     [Theory]
     [MemberData(nameof(PickUpShapes))]
-    public void PickUpDroppedFromTwoUnitsSettlesOnTheGroundAndSleeps(string shape)
+    public void Pick_up_dropped_from_two_units_settles_on_the_ground_and_sleeps(string shape)
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -52,7 +52,7 @@ public class GravityAndRestTests
     }
 
     [Fact]
-    public void FreeFallFollowsGravityAndTheGravitySetting()
+    public void Free_fall_follows_gravity_and_the_gravity_setting()
     {
         EngineWorld w = TestWorld.Create();
         GameObject ball = w.Ball("Ball", new Vector3(0, 10, 0));
@@ -71,7 +71,7 @@ public class GravityAndRestTests
     }
 
     [Fact]
-    public void BodyWithoutGravityOrKinematicStaysWhereItIs()
+    public void Body_without_gravity_or_kinematic_stays_where_it_is()
     {
         EngineWorld w = TestWorld.Create();
         GameObject floating = w.Ball("Floating", new Vector3(0, 5, 0));
@@ -83,7 +83,7 @@ public class GravityAndRestTests
     }
 
     [Fact]
-    public void ForceModesChangeVelocityAsNamed()
+    public void Force_modes_change_velocity_as_named()
     {
         EngineWorld w = TestWorld.Create();
         w.Physics.Gravity = Vector3.Zero;
@@ -101,7 +101,7 @@ public class GravityAndRestTests
     }
 
     [Fact]
-    public void VelocityAndSpinSetBeforeTheBodyIsActiveAreKept()
+    public void Velocity_and_spin_set_before_the_body_is_active_are_kept()
     {
         EngineWorld w = TestWorld.Create();
         w.Physics.Gravity = Vector3.Zero;

@@ -7,7 +7,7 @@ namespace Velkarn.Engine.Tests.Physics;
 public class LayerTests
 {
     [Fact]
-    public void LayerMatrixLetsBodiesPassThroughAndIsSymmetric()
+    public void Layer_matrix_lets_bodies_pass_through_and_is_symmetric()
     {
         EngineWorld w = TestWorld.Create();
         w.Physics.SetLayerCollision(8, 9, false);
@@ -23,7 +23,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void ChangingAnObjectsLayerTakesEffectOnTheNextStep()
+    public void Changing_an_objects_layer_takes_effect_on_the_next_step()
     {
         EngineWorld w = TestWorld.Create();
         w.Physics.SetLayerCollision(3, 0, false);
@@ -42,7 +42,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void SleepingBodyMovedToANonCollidingLayerWakesAndFalls()
+    public void Sleeping_body_moved_to_a_non_colliding_layer_wakes_and_falls()
     {
         EngineWorld w = TestWorld.Create();
         w.Physics.SetLayerCollision(8, 0, false);
@@ -58,7 +58,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void LayerMaskHelpersBuildAndReadMasks()
+    public void Layer_mask_helpers_build_and_read_masks()
     {
         Assert.Equal(0b1001_0001, LayerMask.GetMask(0, 4, 7));
         Assert.True(LayerMask.Contains(LayerMask.GetMask(31), 31));

@@ -21,7 +21,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastReturnsTheNearestHitWithPointNormalAndDistance()
+    public void Raycast_returns_the_nearest_hit_with_point_normal_and_distance()
     {
         var (w, near, _, _, _) = Lane();
         Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), new Vector3(2, 0, 0), 100f, LayerMask.AllLayers, out RaycastHit hit));
@@ -37,7 +37,7 @@ public class QueryTests
     [InlineData(1 << Walls, "Near", 2.5f)]
     [InlineData((1 << Walls) | (1 << Fighters), "Near", 2.5f)]
     [InlineData(1, null, 0f)] // the default layer holds only the trigger, which rays skip
-    public void LayerMaskChoosesWhatTheRaySees(int mask, string? expected, float distance)
+    public void Layer_mask_chooses_what_the_ray_sees(int mask, string? expected, float distance)
     {
         var (w, _, _, _, _) = Lane();
         bool found = w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, 100f, mask, out RaycastHit hit);
@@ -48,7 +48,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void MaxDistanceTriggersAndStartingInsideAreRespected()
+    public void Max_distance_triggers_and_starting_inside_are_respected()
     {
         var (w, near, _, _, zone) = Lane();
         Assert.False(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, 2.4f, LayerMask.AllLayers, out _));
@@ -65,7 +65,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllIsSortedByDistanceAndBoundedByTheBuffer()
+    public void Raycast_all_is_sorted_by_distance_and_bounded_by_the_buffer()
     {
         var (w, _, _, _, _) = Lane();
         var all = new RaycastHit[8];
@@ -77,7 +77,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereHonoursTheMaskAndTheExactShape()
+    public void Overlap_sphere_honours_the_mask_and_the_exact_shape()
     {
         var (w, near, _, fighter, zone) = Lane();
         Assert.Equal(new[] { near.GetComponent<Collider>() }, w.Physics.OverlapSphere(new Vector3(2, 1, 0), 0.6f, 1 << Walls));
@@ -94,7 +94,7 @@ public class QueryTests
     [InlineData(10, 25, 10)]
     [InlineData(10, 4, 4)]
     [InlineData(10, 0, 0)]
-    public void NonAllocatingOverlapFillsAtMostTheBuffer(int crates, int capacity, int expected)
+    public void Non_allocating_overlap_fills_at_most_the_buffer(int crates, int capacity, int expected)
     {
         EngineWorld w = TestWorld.Create();
         var placed = new HashSet<Collider>();
@@ -112,7 +112,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void SwitchedOffObjectsAreNoLongerHitByQueries(string how)
+    public void Switched_off_objects_are_no_longer_hit_by_queries(string how)
     {
         var (w, near, far, _, _) = Lane();
         Assert.Equal("Near", Ray(w));
@@ -134,7 +134,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeMovedObjectsAfterTheStepOrASync()
+    public void Queries_see_moved_objects_after_the_step_or_a_sync()
     {
         var (w, near, _, _, _) = Lane();
         near.Transform.Position = new Vector3(3, 10, 0);

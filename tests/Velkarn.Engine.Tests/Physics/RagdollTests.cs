@@ -9,7 +9,7 @@ public class RagdollTests
     private static readonly Template Figure = new("Figure", root => Ragdoll.Build(root));
 
     [Fact]
-    public void ThrownFigureFliesAwayTumblesAndSettlesInOnePiece()
+    public void Thrown_figure_flies_away_tumbles_and_settles_in_one_piece()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -43,7 +43,7 @@ public class RagdollTests
     }
 
     [Fact]
-    public void HeldFigureStaysPutUntilLetGo()
+    public void Held_figure_stays_put_until_let_go()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();

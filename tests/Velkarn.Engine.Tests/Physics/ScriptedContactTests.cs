@@ -12,7 +12,7 @@ public class ScriptedContactTests
     [InlineData(20f, 0.25f)] // 0.4 per step leaves a 0.2 gap, thinner than the wall: no sweep needed
     [InlineData(30f, 0.2f)] // 0.6 per step over a wall 0.2 thick: only the sweep sees it
     [InlineData(60f, 0.2f)]
-    public void FastProjectileReportsTheWallOnceAndIsNeverPushed(float speed, float thickness)
+    public void Fast_projectile_reports_the_wall_once_and_is_never_pushed(float speed, float thickness)
     {
         EngineWorld w = TestWorld.Create();
         GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(thickness, 2, 4));
@@ -32,7 +32,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void ContactNormalPointsFromTheOtherSideTowardsTheReceiver()
+    public void Contact_normal_points_from_the_other_side_towards_the_receiver()
     {
         EngineWorld w = TestWorld.Create();
         GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
@@ -46,7 +46,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void ProjectileAndFighterBothScriptedGetTheContactAndNeitherIsPushed()
+    public void Projectile_and_fighter_both_scripted_get_the_contact_and_neither_is_pushed()
     {
         EngineWorld w = TestWorld.Create();
         GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0));
@@ -67,7 +67,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void ProjectileSwitchedOffOnItsFirstHitGetsNoFurtherCallbacksAndTheWallSeesItLeave()
+    public void Projectile_switched_off_on_its_first_hit_gets_no_further_callbacks_and_the_wall_sees_it_leave()
     {
         EngineWorld w = TestWorld.Create();
         GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
@@ -80,7 +80,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void ScriptedBodyPushesADynamicCrateAndTheCrateDoesNotPushBack()
+    public void Scripted_body_pushes_a_dynamic_crate_and_the_crate_does_not_push_back()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();
@@ -105,7 +105,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void CallbacksReachEveryEnabledComponentOfBothObjects()
+    public void Callbacks_reach_every_enabled_component_of_both_objects()
     {
         EngineWorld w = TestWorld.Create();
         GameObject wall = w.Box("Wall", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
@@ -122,7 +122,7 @@ public class ScriptedContactTests
     }
 
     [Fact]
-    public void FailingCallbackIsLoggedAndTheOthersStillRun()
+    public void Failing_callback_is_logged_and_the_others_still_run()
     {
         var log = new MemoryLog();
         EngineWorld w = TestWorld.Create(log: log);

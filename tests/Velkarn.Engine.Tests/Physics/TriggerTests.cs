@@ -17,7 +17,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void WalkingThroughAZoneGivesOneEnterAndOneExitOnBothSides()
+    public void Walking_through_a_zone_gives_one_enter_and_one_exit_on_both_sides()
     {
         (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
         int enteredAt = -1, leftAt = -1;
@@ -49,7 +49,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void SwitchingEitherSideOffEndsTheOverlapOnce(string ending)
+    public void Switching_either_side_off_ends_the_overlap_once(string ending)
     {
         (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
         Collider zoneCollider = zone.GetComponent<Collider>()!, fighterCollider = fighter.GetComponent<Collider>()!;
@@ -74,7 +74,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ComingBackInsideIsAFreshEnter()
+    public void Coming_back_inside_is_a_fresh_enter()
     {
         (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
         fighter.Transform.Position = new Vector3(0, 0.9f, 0);
@@ -88,7 +88,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DeactivatingInsideACallbackStillBalancesThePairs()
+    public void Deactivating_inside_a_callback_still_balances_the_pairs()
     {
         // A one-shot trigger switches itself off on its first enter (as a tutorial trigger does).
         (EngineWorld w, GameObject zone, GameObject fighter) = Scene();
@@ -100,7 +100,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void OverlappingZonesAreSeparatePairsAndADynamicBallFallsThroughATrigger()
+    public void Overlapping_zones_are_separate_pairs_and_a_dynamic_ball_falls_through_a_trigger()
     {
         EngineWorld w = TestWorld.Create();
         w.Ground();

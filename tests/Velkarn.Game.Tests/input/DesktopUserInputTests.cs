@@ -69,7 +69,7 @@ public class DesktopUserInputTests
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void KeysGiveADirectionOfLengthZeroOrOne(Key[] held, float x, float y)
+    public void Keys_give_a_direction_of_length_zero_or_one(Key[] held, float x, float y)
     {
         using var rig = new Rig();
         foreach (Key key in held) rig.Match.Input.Hold(key);
@@ -79,7 +79,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void APartialAxisStillWalksAtFullLengthAndLettingGoStops()
+    public void A_partial_axis_still_walks_at_full_length_and_letting_go_stops()
     {
         using var rig = new Rig();
         rig.Match.Input.LeftStick = new Vector2(0.3f, 0);
@@ -92,7 +92,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void BlockedMovementReadsZeroWhileKeysAreHeld()
+    public void Blocked_movement_reads_zero_while_keys_are_held()
     {
         using var rig = new Rig();
         rig.Match.Input.Hold(Key.W);
@@ -108,7 +108,7 @@ public class DesktopUserInputTests
     [Theory]
     [InlineData(LayerMask.None)]
     [InlineData(1 << GroundLayer)]
-    public void FireDirectionIsTheWorldOffsetFromThePlayerToTheGroundUnderTheMouse(int groundMask)
+    public void Fire_direction_is_the_world_offset_from_the_player_to_the_ground_under_the_mouse(int groundMask)
     {
         using var rig = new Rig(groundMask);
         rig.Frame();
@@ -120,7 +120,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void OffTheGroundLayerTheAimKeepsItsLastValueAndALeftReleaseStillFires()
+    public void Off_the_ground_layer_the_aim_keeps_its_last_value_and_a_left_release_still_fires()
     {
         using var rig = new Rig(1 << GroundLayer);
         rig.Frame();
@@ -140,7 +140,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void EachReleaseIsRaisedOnceInTheFrameItHappens()
+    public void Each_release_is_raised_once_in_the_frame_it_happens()
     {
         using var rig = new Rig();
         int fired = 0, ultimates = 0;
@@ -162,7 +162,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void TheUltimateReleaseStopsTheFighterForThatFrameOnly()
+    public void The_ultimate_release_stops_the_fighter_for_that_frame_only()
     {
         using var rig = new Rig();
         rig.Match.Input.Hold(Key.D);
@@ -181,7 +181,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void BlockedFireReadsZeroAndRaisesNoRelease()
+    public void Blocked_fire_reads_zero_and_raises_no_release()
     {
         using var rig = new Rig();
         rig.Frame();
@@ -202,7 +202,7 @@ public class DesktopUserInputTests
     }
 
     [Fact]
-    public void HidingAllControlsHidesOnlyTheUltimateIndicator()
+    public void Hiding_all_controls_hides_only_the_ultimate_indicator()
     {
         using var rig = new Rig();
         GameObject indicator = rig.Input.CharacterUltimateAbilityIndicatorView!.GameObject;

@@ -9,7 +9,7 @@ public class MobileUserInputTests
     [InlineData(0f, 0f, 0.3f, 0.4f)]
     [InlineData(0.0001f, 0f, 0.0001f, 0f)]
     [InlineData(0.5f, -0.5f, 0.5f, -0.5f)]
-    public void TheUltimateStickTakesOverTheAimWhileItIsDragged(float ux, float uy, float expectedX, float expectedY)
+    public void The_ultimate_stick_takes_over_the_aim_while_it_is_dragged(float ux, float uy, float expectedX, float expectedY)
     {
         using var rig = new InputRig();
         MobileUserInput input = InputRig.MobileTemplate.Instantiate(rig.Match.World);
@@ -20,7 +20,7 @@ public class MobileUserInputTests
     }
 
     [Fact]
-    public void ReleasesComeFromTheirOwnSticks()
+    public void Releases_come_from_their_own_sticks()
     {
         using var rig = new InputRig();
         MobileUserInput input = InputRig.MobileTemplate.Instantiate(rig.Match.World);

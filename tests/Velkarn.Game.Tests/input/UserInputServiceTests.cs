@@ -8,7 +8,7 @@ public class UserInputServiceTests
     [Theory]
     [InlineData(true, typeof(MobileUserInput))]
     [InlineData(false, typeof(DesktopUserInput))]
-    public void ThePlatformChoosesTheSource(bool mobile, Type expected)
+    public void The_platform_chooses_the_source(bool mobile, Type expected)
     {
         using var rig = new InputRig { Mobile = mobile };
         using UserInputService service = rig.Service();
@@ -18,7 +18,7 @@ public class UserInputServiceTests
     }
 
     [Fact]
-    public void CreateWithASourcePresentAndDisposeWithoutOneDoNothing()
+    public void Create_with_a_source_present_and_dispose_without_one_do_nothing()
     {
         using var rig = new InputRig { Mobile = true };
         UserInputService service = rig.Service();
@@ -34,7 +34,7 @@ public class UserInputServiceTests
     }
 
     [Fact]
-    public void ListenersOfTheServiceKeepHearingReleasesAcrossMatches()
+    public void Listeners_of_the_service_keep_hearing_releases_across_matches()
     {
         using var rig = new InputRig { Mobile = true };
         UserInputService service = rig.Service();
@@ -63,7 +63,7 @@ public class UserInputServiceTests
     }
 
     [Fact]
-    public void ASourceGoneWithItsSceneIsReplacedAndNeverUsed()
+    public void A_source_gone_with_its_scene_is_replaced_and_never_used()
     {
         using var rig = new InputRig { Mobile = true };
         UserInputService service = rig.Service();
@@ -81,7 +81,7 @@ public class UserInputServiceTests
     }
 
     [Fact]
-    public void IntentsBlockingAndVisibilityReachTheSource()
+    public void Intents_blocking_and_visibility_reach_the_source()
     {
         using var rig = new InputRig { Mobile = true };
         UserInputService service = rig.Service();
@@ -108,7 +108,7 @@ public class UserInputServiceTests
     }
 
     [Fact]
-    public void ANewSourceStartsWithEverythingVisible()
+    public void A_new_source_starts_with_everything_visible()
     {
         using var rig = new InputRig { Mobile = true };
         UserInputService service = rig.Service();

@@ -26,7 +26,7 @@ public class MatchUiTemplatesTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void EveryWindowFillsTheCanvasAndRunsWithoutItsServices(string window)
+    public void Every_window_fills_the_canvas_and_runs_without_its_services(string window)
     {
         using var match = new MatchWorld();
         Component spawned = Spawn(match, window);
@@ -41,7 +41,7 @@ public class MatchUiTemplatesTests
     [InlineData(GameModeType.Teams, 10, 9)]
     [InlineData(GameModeType.Deathmatch, 6, 5)]
     [InlineData(GameModeType.Deathmatch, 8, 7)]
-    public void AConfigGetsAReadyScreenWithASlotForEveryOtherFighter(GameModeType mode, int count, int slots)
+    public void A_config_gets_a_ready_screen_with_a_slot_for_every_other_fighter(GameModeType mode, int count, int slots)
     {
         var config = new GameModeConfig { Mode = mode, CharactersCount = count };
         MatchUiTemplates.Apply(config);
@@ -56,7 +56,7 @@ public class MatchUiTemplatesTests
     }
 
     [Fact]
-    public void TheTutorialGetsNoMatchScreens()
+    public void The_tutorial_gets_no_match_screens()
     {
         var config = new GameModeConfig { Mode = GameModeType.Tutorial, CharactersCount = 1 };
         MatchUiTemplates.Apply(config);

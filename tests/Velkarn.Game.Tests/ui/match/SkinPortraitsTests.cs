@@ -20,7 +20,7 @@ public class SkinPortraitsTests
         Array.Exists(pixels, p => p.A > 0.99f && MathF.Abs(p.R - color.R) < 0.02f && MathF.Abs(p.G - color.G) < 0.02f && MathF.Abs(p.B - color.B) < 0.02f);
 
     [Fact]
-    public void ADarkSkinsPortraitWearsItsAccentLikeItsFigure()
+    public void A_dark_skins_portrait_wears_its_accent_like_its_figure()
     {
         var graphics = new RecordingGraphics();
         using var match = new MatchWorld(graphics: graphics);
@@ -30,7 +30,7 @@ public class SkinPortraitsTests
     }
 
     [Fact]
-    public void SkinsThatDifferOnlyInTheirAccentGetTheirOwnPortraits()
+    public void Skins_that_differ_only_in_their_accent_get_their_own_portraits()
     {
         using var match = new MatchWorld();
         Sprite orange = SkinPortraits.For(match.World, Skin(Slate, Charcoal, Ember));
@@ -41,7 +41,7 @@ public class SkinPortraitsTests
     }
 
     [Fact]
-    public void ASeeThroughSkinColourStillGivesAnOpaquePortrait()
+    public void A_see_through_skin_colour_still_gives_an_opaque_portrait()
     {
         var graphics = new RecordingGraphics();
         using var match = new MatchWorld(graphics: graphics);

@@ -16,6 +16,6 @@ public class ClockTextTests
     [InlineData(6000f, "100:00")]
     [InlineData(-0.4f, "00:00")] // the last frame of a match may dip below zero
     [InlineData(-61f, "00:00")]
-    public void RemainingTimeReadsAsWholeMinutesAndSeconds(float remaining, string expected) =>
+    public void Remaining_time_reads_as_whole_minutes_and_seconds(float remaining, string expected) =>
         Assert.Equal(expected, ClockText.Format(remaining));
 }

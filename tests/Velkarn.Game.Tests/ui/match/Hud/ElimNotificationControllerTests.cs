@@ -57,7 +57,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void FivePreparedNoticesWaitUnderTheFeed()
+    public void Five_prepared_notices_wait_under_the_feed()
     {
         using var rig = new Rig(GameModeType.Teams);
         Assert.Equal(ElimNotificationController.MAX_POSITIONS, rig.Pool.Created);
@@ -65,7 +65,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void InATeamMatchTheEnemysKillsGoRightAndTheRestLeft()
+    public void In_a_team_match_the_enemys_kills_go_right_and_the_rest_left()
     {
         using var rig = new Rig(GameModeType.Teams);
         rig.Provider.Kill(rig.Ally, rig.Enemy);
@@ -84,7 +84,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void InADeathmatchEveryNoticeIsLeftAndOnlyThePlayerIsBlue()
+    public void In_a_deathmatch_every_notice_is_left_and_only_the_player_is_blue()
     {
         using var rig = new Rig(GameModeType.Deathmatch);
         rig.Provider.Kill(rig.Solo, rig.Solo2);
@@ -100,7 +100,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void NoticesStackDownFromTheTopAndAnExpiredSlotIsTakenAgain()
+    public void Notices_stack_down_from_the_top_and_an_expired_slot_is_taken_again()
     {
         using var rig = new Rig(GameModeType.Teams);
         float top = rig.Feed.LeftZone.Rect.Height / 2;
@@ -125,7 +125,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void ASixthNoticeInAFullZoneReplacesTheOldest()
+    public void A_sixth_notice_in_a_full_zone_replaces_the_oldest()
     {
         using var rig = new Rig(GameModeType.Teams);
         Character[] victims = [rig.Enemy, rig.Enemy2, rig.Enemy, rig.Enemy2, rig.Enemy];
@@ -156,7 +156,7 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void TheThreeSecondsAreGameTime()
+    public void The_three_seconds_are_game_time()
     {
         using var rig = new Rig(GameModeType.Teams);
         rig.Provider.Kill(rig.Player, rig.Enemy);

@@ -39,7 +39,7 @@ public class GameModeReadyScreenTests
         ("Hero", Teams.Player), ("Rook", Teams.Enemy), ("Wren", Teams.Ally), ("Vex", Teams.Enemy), ("Ivy", Teams.Ally), ("Oak", Teams.Enemy));
 
     [Fact]
-    public void TheGameStandsStillWhileTheCountdownRunsInRealTime()
+    public void The_game_stands_still_while_the_countdown_runs_in_real_time()
     {
         using Rig rig = TeamOfSix();
         int ends = 0;
@@ -60,7 +60,7 @@ public class GameModeReadyScreenTests
     }
 
     [Fact]
-    public void TheCountdownShowsFourToZeroAndTicksFiveTimes()
+    public void The_countdown_shows_four_to_zero_and_ticks_five_times()
     {
         using Rig rig = TeamOfSix();
         var shown = new List<string>();
@@ -79,7 +79,7 @@ public class GameModeReadyScreenTests
     }
 
     [Fact]
-    public void ATeamMatchOfSixFillsTheAiSlotsInSpawnOrder()
+    public void A_team_match_of_six_fills_the_ai_slots_in_spawn_order()
     {
         using Rig rig = TeamOfSix();
         rig.Match.Frames(1);
@@ -93,7 +93,7 @@ public class GameModeReadyScreenTests
     }
 
     [Fact]
-    public void ADeathmatchHidesTheCardsOfFightersAlreadyGone()
+    public void A_deathmatch_hides_the_cards_of_fighters_already_gone()
     {
         using var rig = new Rig(GameModeType.Deathmatch, ("Hero", Teams.Player), ("Rook", Teams.Solo), ("Wren", Teams.Solo), ("Vex", Teams.Solo));
         Character gone = rig.Provider.Characters[2];

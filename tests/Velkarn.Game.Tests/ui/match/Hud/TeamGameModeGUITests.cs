@@ -26,7 +26,7 @@ public class TeamGameModeGUITests
     }
 
     [Fact]
-    public void EachRecordShowsScoresBarsAndThePlayersCounts()
+    public void Each_record_shows_scores_bars_and_the_players_counts()
     {
         var (match, service, gui) = Rig();
         using var _ = match;
@@ -39,7 +39,7 @@ public class TeamGameModeGUITests
     }
 
     [Fact]
-    public void AHiddenHudHearsNoRecords()
+    public void A_hidden_hud_hears_no_records()
     {
         var (match, service, gui) = Rig();
         using var _ = match;
@@ -49,7 +49,7 @@ public class TeamGameModeGUITests
     }
 
     [Fact]
-    public void TheClockIsWrittenOncePerSecondOfGameTime()
+    public void The_clock_is_written_once_per_second_of_game_time()
     {
         var (match, service, gui) = Rig();
         using var _ = match;
@@ -71,7 +71,7 @@ public class TeamGameModeGUITests
     }
 
     [Fact]
-    public void TheClockStopsForGoodOnceTheHudIsHidden()
+    public void The_clock_stops_for_good_once_the_hud_is_hidden()
     {
         var (match, service, gui) = Rig();
         using var _ = match;

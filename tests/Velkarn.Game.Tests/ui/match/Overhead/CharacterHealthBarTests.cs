@@ -26,7 +26,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void TheBarShowsTheShareLeftAndAWholeNumber()
+    public void The_bar_shows_the_share_left_and_a_whole_number()
     {
         var (match, fighter, attacker, bar) = Rig();
         using var _ = match;
@@ -44,11 +44,11 @@ public class CharacterHealthBarTests
     [InlineData(-35f, "0")]
     [InlineData(12.5f, "13")]
     [InlineData(999.49f, "999")]
-    public void TheHealthNumberIsNeverAFractionNorBelowZero(float value, string expected) =>
+    public void The_health_number_is_never_a_fraction_nor_below_zero(float value, string expected) =>
         Assert.Equal(expected, CharacterHealthBar.HealthText(value));
 
     [Fact]
-    public void OnlyADropPlaysTheHit()
+    public void Only_a_drop_plays_the_hit()
     {
         var (match, fighter, attacker, bar) = Rig();
         using var _ = match;
@@ -76,7 +76,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void AHitInTheMiddleOfAnotherStartsThePunchAgainFromFullSize()
+    public void A_hit_in_the_middle_of_another_starts_the_punch_again_from_full_size()
     {
         var (match, fighter, attacker, bar) = Rig();
         using var _ = match;
@@ -93,7 +93,7 @@ public class CharacterHealthBarTests
     [InlineData(Teams.Ally)]
     [InlineData(Teams.Enemy)]
     [InlineData(Teams.Solo)]
-    public void TheBarTakesTheColourOfItsSide(Teams team)
+    public void The_bar_takes_the_colour_of_its_side(Teams team)
     {
         var (match, _, _, bar) = Rig(team);
         using var __ = match;
@@ -101,7 +101,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void ANeutralSideHasNoColour()
+    public void A_neutral_side_has_no_colour()
     {
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => SideColors.Default.For(Teams.Neutral));
         Assert.Equal("Team", error.ParamName);
@@ -109,7 +109,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void TheLevelBadgeShowsTheFightersLevel()
+    public void The_level_badge_shows_the_fighters_level()
     {
         using var match = new MatchWorld();
         Character fighter = match.Fighter("Veteran", Teams.Enemy, level: 7);
@@ -119,7 +119,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void TheRingTakesTheSideColour()
+    public void The_ring_takes_the_side_colour()
     {
         using var match = new MatchWorld();
         Character fighter = match.Fighter("Ally", Teams.Ally);
@@ -130,7 +130,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void TheEnergyCellsShowOnlyForThePlayerOnAPhone()
+    public void The_energy_cells_show_only_for_the_player_on_a_phone()
     {
         foreach ((bool mobile, Teams team, bool shown) in new[] { (true, Teams.Player, true), (false, Teams.Player, false), (true, Teams.Enemy, false) })
         {
@@ -144,7 +144,7 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
-    public void OneAndAHalfEnergyFillsTheFirstCellAndHalfTheSecond()
+    public void One_and_a_half_energy_fills_the_first_cell_and_half_the_second()
     {
         using var match = new MatchWorld();
         var bars = new Image[3];

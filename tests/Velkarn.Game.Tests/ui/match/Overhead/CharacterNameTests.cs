@@ -12,7 +12,7 @@ public class CharacterNameTests
     public CharacterNameTests() => BotNames.Use();
 
     [Fact]
-    public void ThePlayerIsPlayerAndABotKeepsOneNicknameThroughItsDeaths()
+    public void The_player_is_player_and_a_bot_keeps_one_nickname_through_its_deaths()
     {
         using var match = new MatchWorld();
         Character player = match.Fighter("Hero", Teams.Player);
@@ -39,7 +39,7 @@ public class CharacterNameTests
     }
 
     [Fact]
-    public void AScreenAskingBeforeTheWidgetsFirstFrameSeesTheSameName()
+    public void A_screen_asking_before_the_widgets_first_frame_sees_the_same_name()
     {
         using var match = new MatchWorld();
         Character bot = match.Fighter("Bot", Teams.Solo);

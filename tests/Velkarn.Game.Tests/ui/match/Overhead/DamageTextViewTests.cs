@@ -11,7 +11,7 @@ public class DamageTextViewTests
     public DamageTextViewTests() => BotNames.Use();
 
     [Fact]
-    public void HitsCloseTogetherAddUpAndALaterHitStartsAfresh()
+    public void Hits_close_together_add_up_and_a_later_hit_starts_afresh()
     {
         using var match = new MatchWorld();
         Character target = match.Fighter("Target", Teams.Enemy, maxHealth: 5000);
@@ -43,11 +43,11 @@ public class DamageTextViewTests
     [InlineData(Teams.Solo, Teams.Player, true)]
     [InlineData(Teams.Solo, Teams.Solo, false)]
     [InlineData(Teams.Player, Teams.Solo, true)]
-    public void NumbersShowOverThePlayerAndOverEnemiesOfThePlayersSide(Teams victim, Teams source, bool shown) =>
+    public void Numbers_show_over_the_player_and_over_enemies_of_the_players_side(Teams victim, Teams source, bool shown) =>
         Assert.Equal(shown, DamageTextView.Shows(victim, source));
 
     [Fact]
-    public void ABotHitInAFreeForAllByAnotherBotShowsNothing()
+    public void A_bot_hit_in_a_free_for_all_by_another_bot_shows_nothing()
     {
         using var match = new MatchWorld();
         Character target = match.Fighter("Target", Teams.Solo);

@@ -23,7 +23,7 @@ public class UltimateChargeTests
     }
 
     [Fact]
-    public void TheDesktopIndicatorFillsWithTheChargeAndShowsReadyOnceFull()
+    public void The_desktop_indicator_fills_with_the_charge_and_shows_ready_once_full()
     {
         using var match = new MatchWorld();
         Character player = match.ArmedFighter("Hero", Teams.Player, 400);
@@ -49,7 +49,7 @@ public class UltimateChargeTests
     }
 
     [Fact]
-    public void ThePhonesUltimateStickTakesNoDragUntilTheUltimateIsCharged()
+    public void The_phones_ultimate_stick_takes_no_drag_until_the_ultimate_is_charged()
     {
         using var match = new MatchWorld(mobile: true);
         Character player = match.ArmedFighter("Hero", Teams.Player, 200);

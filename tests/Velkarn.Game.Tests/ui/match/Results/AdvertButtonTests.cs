@@ -27,7 +27,7 @@ public class AdvertButtonTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void ContinueOffersTheMatchEndInterstitialOnlyWhenOneIsReady(bool ready, int shown)
+    public void Continue_offers_the_match_end_interstitial_only_when_one_is_ready(bool ready, int shown)
     {
         using var match = new MatchWorld();
         var ads = new FakeAdsService { InterstitialReady = ready };
@@ -38,7 +38,7 @@ public class AdvertButtonTests
     }
 
     [Fact]
-    public void ARewardButtonStaysGreyedWhileNoAdvertIsReadyAndAsksEveryTenthOfASecond()
+    public void A_reward_button_stays_greyed_while_no_advert_is_ready_and_asks_every_tenth_of_a_second()
     {
         using var match = new MatchWorld();
         var ads = new FakeAdsService();
@@ -61,7 +61,7 @@ public class AdvertButtonTests
     [Theory]
     [InlineData(true, 1, 0)]
     [InlineData(false, 0, 1)]
-    public void PressingARewardButtonReportsTheAdvertsOutcome(bool succeeds, int successes, int failures)
+    public void Pressing_a_reward_button_reports_the_adverts_outcome(bool succeeds, int successes, int failures)
     {
         using var match = new MatchWorld();
         var ads = new FakeAdsService { RewardReady = true, RewardSucceeds = succeeds };

@@ -9,7 +9,7 @@ public class CountUpTextTests
     [InlineData(12, "+12")]
     [InlineData(-3, "-3")]
     [InlineData(1000, "+1000")]
-    public void GainsAndZeroCarryAPlusLossesAMinus(int shown, string expected) =>
+    public void Gains_and_zero_carry_a_plus_losses_a_minus(int shown, string expected) =>
         Assert.Equal(expected, CountUpText.Format(shown));
 
     [Theory]
@@ -23,6 +23,6 @@ public class CountUpTextTests
     [InlineData(-3, 0.4f, 0)] // -0.6 is written as +0
     [InlineData(-3, 0.2f, -1)]
     [InlineData(-3, 0f, -3)]
-    public void TheShownValueIsTheShareDoneTruncatedTowardZero(int target, float timeLeft, int expected) =>
+    public void The_shown_value_is_the_share_done_truncated_toward_zero(int target, float timeLeft, int expected) =>
         Assert.Equal(expected, CountUpText.Shown(target, timeLeft));
 }

@@ -83,7 +83,7 @@ public class ResultScreenTakeoverTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheFightsHudAndControlsAreNotDrawnUnderTheVictoryScreen(string mode, string title)
+    public void The_fights_hud_and_controls_are_not_drawn_under_the_victory_screen(string mode, string title)
     {
         using var rig = new Rig();
         Assert.True(rig.FightShows);
@@ -108,7 +108,7 @@ public class ResultScreenTakeoverTests
     }
 
     [Fact]
-    public void AHiddenWindowTakesNoClickAndGetsItsOwnFadeBack()
+    public void A_hidden_window_takes_no_click_and_gets_its_own_fade_back()
     {
         using var rig = new Rig();
         // A window with a group of its own, half faded, and a button in a corner the result leaves empty.
@@ -139,7 +139,7 @@ public class ResultScreenTakeoverTests
     }
 
     [Fact]
-    public void OpeningTheTeamScreenTwiceStillGivesEveryWindowBackAsItWas()
+    public void Opening_the_team_screen_twice_still_gives_every_window_back_as_it_was()
     {
         using var rig = new Rig();
         CanvasGroup fade = rig.Controls.GameObject.AddComponent<CanvasGroup>();

@@ -34,7 +34,7 @@ public class RewardCountersTests
     }
 
     [Fact]
-    public void ACounterToZeroShowsPlusZeroAndTicksOnlyOnItsFirstFrame()
+    public void A_counter_to_zero_shows_plus_zero_and_ticks_only_on_its_first_frame()
     {
         var (match, host, counters) = Rig();
         using var _ = match;
@@ -47,7 +47,7 @@ public class RewardCountersTests
     }
 
     [Fact]
-    public void ANegativeAmountCountsDownFromPlusZero()
+    public void A_negative_amount_counts_down_from_plus_zero()
     {
         var (match, host, counters) = Rig();
         using var _ = match;
@@ -62,7 +62,7 @@ public class RewardCountersTests
     }
 
     [Fact]
-    public void TheCountRunsInRealTimeTicksOnEveryChangeAndEndsOnItsTarget()
+    public void The_count_runs_in_real_time_ticks_on_every_change_and_ends_on_its_target()
     {
         var (match, host, counters) = Rig();
         using var _ = match;
@@ -85,7 +85,7 @@ public class RewardCountersTests
     }
 
     [Fact]
-    public void TheFourCountersFollowEachOtherAfterThreeSeconds()
+    public void The_four_counters_follow_each_other_after_three_seconds()
     {
         var (match, host, counters) = Rig();
         using var _ = match;

@@ -51,7 +51,7 @@ public class VictoryScreenTests
     [InlineData(2, "2ND PLACE", false, "Win")]
     [InlineData(3, "3RD PLACE", true, "Fail")]
     [InlineData(5, "5TH PLACE", true, "Fail")]
-    public void TheDeathmatchTitleIsThePlace(int place, string title, bool defeatIcon, string sound)
+    public void The_deathmatch_title_is_the_place(int place, string title, bool defeatIcon, string sound)
     {
         using var rig = new Rig(("Hero", Teams.Player), ("Bot", Teams.Solo));
         var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = place });
@@ -62,7 +62,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void TheDeathmatchScreenIgnoresASecondOpenUntilContinue()
+    public void The_deathmatch_screen_ignores_a_second_open_until_continue()
     {
         using var rig = new Rig(("Hero", Teams.Player));
         var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = 1 });
@@ -79,7 +79,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void ContinueLeavesAtOnceEvenBeforeTheCountersFinish()
+    public void Continue_leaves_at_once_even_before_the_counters_finish()
     {
         using var rig = new Rig(("Hero", Teams.Player));
         var screen = rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = 1, TrophiesRewarded = 9 });
@@ -92,7 +92,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void EqualTeamScoresAreADefeat()
+    public void Equal_team_scores_are_a_defeat()
     {
         using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy), ("Wren", Teams.Ally));
         var data = new MatchData { PlayerScore = 5, EnemyScore = 5, IsVictory = false, PlayerKillsCount = 3, PlayerDeathsCount = 2 };
@@ -105,7 +105,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void AVictoryKeepsItsTitle()
+    public void A_victory_keeps_its_title()
     {
         using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy));
         var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData { PlayerScore = 6, EnemyScore = 2, IsVictory = true });
@@ -115,7 +115,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void AnAllyWaitingForItsRespawnStillStandsOnThePodium()
+    public void An_ally_waiting_for_its_respawn_still_stands_on_the_podium()
     {
         using var rig = new Rig(("Rook", Teams.Enemy), ("Hero", Teams.Player), ("Vex", Teams.Enemy), ("Wren", Teams.Ally), ("Ivy", Teams.Ally));
         Character waiting = rig.Provider.Characters[3];
@@ -128,7 +128,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void ASmallerSideHidesTheSparePlates()
+    public void A_smaller_side_hides_the_spare_plates()
     {
         using var rig = new Rig(("Hero", Teams.Player), ("Rook", Teams.Enemy));
         var screen = rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData());
@@ -136,7 +136,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void ThePodiumCameraDrawsWhileTheScreenLives()
+    public void The_podium_camera_draws_while_the_screen_lives()
     {
         using var rig = new Rig(("Hero", Teams.Player));
         GameObject arenaCamera = rig.Match.World.CreateObject("Arena Camera");
@@ -153,7 +153,7 @@ public class VictoryScreenTests
     }
 
     [Fact]
-    public void TheCountersRunTheWholeAnimationInSixAndAHalfSeconds()
+    public void The_counters_run_the_whole_animation_in_six_and_a_half_seconds()
     {
         using var rig = new Rig(("Hero", Teams.Player));
         var data = new MatchData { PlayerPlacement = 2, TrophiesRewarded = -3, TokensRewardedByMatch = 12, PlayerKillsCount = 2, TokensRewardedTotal = 14 };
