@@ -48,6 +48,8 @@ public sealed class PlatformServicesTests : IDisposable
         int granted = 0, failed = 0;
         ads.ShowReward(() => granted++, () => failed++, PlacementType.REWARDED_TROPHY_ROAD.ToStringPlacement());
         Assert.Equal((1, 0), (granted, failed));
+        // The desktop stand-in always has a rewarded advert ready, so rewarded buttons can be pressed.
+        Assert.True(ads.IsRewardReady(PlacementType.REWARDED_BATTLE_PASS_GOLD.ToStringPlacement()));
         Assert.False(ads.IsInterstitialReady("ad_interstitial_match_end"));
         ads.ShowInterstitial("ad_interstitial_match_end");
         Assert.Contains("[ADS] Try to show interstitial", _log.Lines);
@@ -70,6 +72,13 @@ public sealed class PlatformServicesTests : IDisposable
         bool granted = false;
         ads.ShowReward(() => granted = true, () => { }, "ad_rewarded_wallet_random");
         Assert.True(granted);
+    }
+
+    [Fact]
+    public void A_network_that_fails_to_start_has_no_rewarded_advert_ready()
+    {
+        var ads = new MediationAdsService(new RefusingSdk(), new AdsSettings(), _log);
+        Assert.False(ads.IsRewardReady("ad_rewarded_trophy_road_received"));
     }
 
     [Fact]
@@ -133,6 +142,19 @@ public sealed class PlatformServicesTests : IDisposable
         public int Launched;
         public void RequestReviewFlow(Action<string?> done) => done(null);
         public void LaunchReviewFlow(Action<string?> done) { Launched++; done(null); }
+    }
+
+    /// <summary>Starts with a failure report: no advert type is ever enabled.</summary>
+    private sealed class RefusingSdk : IMediationSdk
+    {
+        private readonly LocalMediationSdk _inner = new(new AdsSettings());
+        public event Action? RewardedCompleted { add { } remove { } }
+        public event Action? RewardedClosed { add { } remove { } }
+        public void Initialize(string privacyPolicyUrl, Action<bool, string> onInitialized) => onInitialized(false, "no fill");
+        public void SetEnabled(AdType type, bool enabled) => _inner.SetEnabled(type, enabled);
+        public bool IsLoaded(AdType type) => _inner.IsLoaded(type);
+        public void ShowInterstitial() { }
+        public void ShowBanner() { }
     }
 
     private sealed class ThrowingSdk : IMediationSdk

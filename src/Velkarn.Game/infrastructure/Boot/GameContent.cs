@@ -6,6 +6,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Profile.Configs;
+using Velkarn.Progression;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Hud;
@@ -23,8 +24,9 @@ public sealed class GameContent
     public const string UPGRADES_FILE = "fighters/upgrades.json";
 
     private GameContent(ContentLibrary library, GameSettings settings, FighterContent fighters, CharacterUpgradesConfig upgrades,
-        MatchContent match, SoundLibrary sounds)
+        MatchContent match, SoundLibrary sounds, ProgressionContent progression)
     {
+        Progression = progression;
         Library = library;
         Settings = settings;
         Fighters = fighters;
@@ -45,6 +47,9 @@ public sealed class GameContent
     public MatchContent Match { get; }
     public SoundLibrary Sounds { get; }
 
+    /// <summary>The reward tracks, the shop catalogue and the menu's texts.</summary>
+    public ProgressionContent Progression { get; }
+
     public Template<RoutineRunner> RoutineRunnerTemplate { get; } = InfrastructureInstaller.CreateRoutineRunnerTemplate();
     public Template<LoadingScreenView> LoadingScreenTemplate { get; } = LoadingScreenView.CreateTemplate();
     public Template<Canvas> CanvasTemplate { get; } = UserInterfaceService.CreateCanvasTemplate();
@@ -58,10 +63,11 @@ public sealed class GameContent
         FighterContent fighters = FighterContent.Load(library, validator);
         CharacterUpgradesConfig upgrades = library.LoadJson<CharacterUpgradesConfig>(UPGRADES_FILE);
         upgrades.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));
+        ProgressionContent progression = ProgressionContent.Load(library, validator);
         validator.ThrowIfAny();
         MatchContent match = MatchContent.Load(library);
         foreach (var config in match.GameModeConfigs) MatchUiTemplates.Apply(config);
         var sounds = new SoundLibrary(log);
-        return new GameContent(library, settings, fighters, upgrades, match, sounds);
+        return new GameContent(library, settings, fighters, upgrades, match, sounds, progression);
     }
 }

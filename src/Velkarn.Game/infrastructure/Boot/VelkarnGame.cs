@@ -76,7 +76,7 @@ public sealed class VelkarnGame : IDisposable
         new StateMachineInstaller(),
         new AnalyticInstaller(content.Settings.Analytics, dataFolder),
         new CharactersInstaller(content.Characters, content.UpgradesConfig),
-        new UserInstaller(content.DefaultCharacter),
+        new UserInstaller(content.DefaultCharacter, content.Progression.BattlePass, content.Progression.KrakelBox, content.Progression.DailyRewards),
         new UserInterfaceInstaller(content.CanvasTemplate, content.EliminationFeedTemplate),
         new LocationInstaller(content),
         new MetaInstaller(),

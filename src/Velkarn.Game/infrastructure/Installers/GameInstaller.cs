@@ -2,11 +2,14 @@ using Velkarn.Audio;
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Injection;
 using Velkarn.Infrastructure.Boot;
+using Velkarn.Presentation.Texts;
+using Velkarn.Progression.Offers;
+using Velkarn.Progression.TrophyRoad;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
 namespace Velkarn.Infrastructure.Installers;
 
-/// <summary>The match's mode, the pool, the sound manager and the tutorial script.</summary>
+/// <summary>The match's mode, the pool, the sound manager, the tutorial script, the trophy road and the menu's texts and catalogues.</summary>
 public sealed class GameInstaller(GameContent content) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
@@ -17,5 +20,9 @@ public sealed class GameInstaller(GameContent content) : IInstaller
         bindings.Single<SoundManager>().UnderSelfAndInterfaces().Eager().ConstructedWith(content.Sounds.SoundsConfig);
         bindings.Single<Engine.Core.Template<Tutorial.Tutorial>>().HandOut(content.TutorialTemplate);
         bindings.Single<GameSettings>().HandOut(content.Settings);
+        bindings.Single<TrophyRoadConfig>().HandOut(content.Progression.TrophyRoad);
+        bindings.Single<TextTable>().HandOut(content.Progression.Texts);
+        bindings.Single<MenuRewardedConfig>().HandOut(content.Progression.MenuRewarded);
+        bindings.Single<ShopConfig>().HandOut(content.Progression.Shop);
     }
 }

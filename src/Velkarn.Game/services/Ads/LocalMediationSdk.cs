@@ -2,8 +2,9 @@ namespace Velkarn.Services.Ads;
 
 /// <summary>
 /// The desktop stand-in for a mediation network: nothing is ever downloaded or shown from outside.
-/// Interstitials count as loaded only when placeholders are switched on; showing one raises
-/// <see cref="InterstitialShown"/> for the interface to display its placeholder.
+/// A rewarded advert is always ready once the type is enabled (the advert service grants it at once),
+/// so the rewarded buttons of the menu work. Interstitials count as loaded only when placeholders are
+/// switched on; showing one raises <see cref="InterstitialShown"/> for the interface to display its placeholder.
 /// </summary>
 public sealed class LocalMediationSdk(AdsSettings settings) : IMediationSdk
 {
@@ -22,7 +23,12 @@ public sealed class LocalMediationSdk(AdsSettings settings) : IMediationSdk
         if (enabled) _enabled.Add(type); else _enabled.Remove(type);
     }
 
-    public bool IsLoaded(AdType type) => _enabled.Contains(type) && type == AdType.Interstitial && settings.PlaceholderInterstitials;
+    public bool IsLoaded(AdType type) => _enabled.Contains(type) && type switch
+    {
+        AdType.Rewarded => true,
+        AdType.Interstitial => settings.PlaceholderInterstitials,
+        _ => false,
+    };
 
     public void ShowInterstitial()
     {

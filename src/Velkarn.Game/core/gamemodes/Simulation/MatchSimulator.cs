@@ -113,7 +113,7 @@ public sealed class MatchSimulator
         using var context = new ProjectContext(world,
             new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot),
             new CharactersInstaller(_content.Characters, _content.UpgradesConfig),
-            new UserInstaller(fighter),
+            new UserInstaller(fighter, _content.Progression.BattlePass, _content.Progression.KrakelBox, _content.Progression.DailyRewards),
             new ConfigsInstaller(_content));
 
         IGameModeService modes = context.Resolve<IGameModeService>();

@@ -1,5 +1,6 @@
 using Velkarn.Engine.Content;
 using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
@@ -37,22 +38,10 @@ public sealed class MatchContentTests
     public void A_broken_file_is_named_with_its_problem(string file, string find, string replace, string named, string problem)
     {
         using var temp = new TempDataFolder();
-        string root = temp["content"];
-        CopyDirectory(ContentLibrary.OpenDefault().RootPath, root);
-        string path = Path.Combine(root, file);
-        string text = File.ReadAllText(path);
-        Assert.Contains(find, text);
-        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        ContentLibrary library = ShippedContentCopy.WithEdit(temp, file, find, replace);
 
-        var e = Assert.Throws<ContentException>(() => MatchContent.Load(new ContentLibrary(root)));
+        var e = Assert.Throws<ContentException>(() => MatchContent.Load(library));
 
         Assert.Contains(e.Errors, error => error.File.EndsWith(named, StringComparison.Ordinal) && error.ToString().Contains(problem, StringComparison.Ordinal));
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (string dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
