@@ -83,8 +83,76 @@ public sealed class DataFolder
         return System.IO.Path.Combine(homeDirectory, ".local", "share", AppFolderName);
     }
 
+    /// <summary>Name of the lock file that marks the folder as in use by a running game.</summary>
+    public const string LockFileName = "velkarn.lock";
+
     /// <summary>Creates the folder (and its parents) when it does not exist yet.</summary>
-    public void EnsureCreated() => Directory.CreateDirectory(Path);
+    /// <exception cref="StorageException">The folder cannot be made (a file in the way, no permission).</exception>
+    public void EnsureCreated()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (StorageException.IsDiskError(e))
+        {
+            throw StorageException.For("create the data folder", Path, e);
+        }
+    }
+
+    /// <summary>
+    /// Takes the folder for this process alone until the returned lock is disposed; the lock also
+    /// ends with the process, however it ends. Two games writing the same records would each
+    /// overwrite the other's progress, so the second one must not start.
+    /// </summary>
+    /// <exception cref="StorageException">Another process holds the folder, or the lock file cannot be made.</exception>
+    public IDisposable Lock()
+    {
+        EnsureCreated();
+        var path = System.IO.Path.Combine(Path, LockFileName);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock on Unix (flock) and a share lock on Windows.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return stream;
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException) && File.Exists(path) && !IsDiskFull(e))
+        {
+            throw new StorageException(
+                $"another copy of the game is already using the data folder '{Path}'; close it first or pass another --data-dir", Path, e);
+        }
+        catch (Exception e) when (StorageException.IsDiskError(e))
+        {
+            throw StorageException.For("lock the data folder", Path, e);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed halfway left behind (<c>*.tmp-*</c>, see
+    /// <see cref="AtomicFileWriter"/>). Only safe while holding <see cref="Lock"/>: another running
+    /// game's temporary file is a write in progress. Returns how many were removed.
+    /// </summary>
+    public int RemoveLeftoverTemporaryFiles()
+    {
+        if (!Directory.Exists(Path)) return 0;
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(Path, "*" + AtomicFileWriter.TempInfix + "*"))
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (StorageException.IsDiskError(e))
+            {
+                // A leftover that cannot be removed harms nothing; the next start tries again.
+            }
+        }
+
+        return removed;
+    }
+
+    private static bool IsDiskFull(IOException e) => e.HResult is 28 or 122;
 
     /// <summary>
     /// Full path of the file <paramref name="fileName"/> inside the folder; creates the folder first.

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using System.Text.Unicode;
+using Velkarn.Engine.Core;
 
 namespace Velkarn.Engine.Storage;
 
@@ -11,12 +12,14 @@ namespace Velkarn.Engine.Storage;
 /// persists by itself and a crash loses at most the change being written, never the file.
 /// </summary>
 /// <remarks>
-/// The file is read once, in the constructor. A missing or blank file starts an empty store. A
-/// file that is not such a JSON object (malformed, truncated, zero-filled, wrong shape) also starts
-/// an empty store, but is first renamed to <c>prefs.json.corrupt-N</c> (the first free N from 1) so
-/// that nothing the player had is overwritten; <see cref="CorruptFileKeptAs"/> tells where it went.
-/// Read errors of the disk itself (permissions, I/O) are not hidden: they propagate, because
-/// starting empty would then overwrite a file that may be fine.
+/// The file is read once, in the constructor, through <see cref="GuardedFile"/>. A missing or blank
+/// file starts an empty store, unless a last good copy (<c>prefs.json.bak</c>, kept by every write)
+/// exists. A file that is not such a JSON object (malformed, truncated, zero-filled, wrong shape) is
+/// renamed to <c>prefs.json.corrupt-N</c> (the first free N from 1) so that nothing the player had
+/// is overwritten, and the store goes back to the last good copy, or starts empty when there is
+/// none; both are logged, and <see cref="CorruptFileKeptAs"/> tells where the file went.
+/// Read errors of the disk itself (permissions, I/O) are not hidden: they propagate as a
+/// <see cref="StorageException"/>, because starting empty would then overwrite a file that may be fine.
 /// If writing fails, the setter throws; the new value stays set in memory and the next change or
 /// <see cref="Save"/> writes it again.
 /// </remarks>
@@ -32,15 +35,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private readonly KeyValueEntries _entries = new();
     private readonly AtomicFileWriter _writer;
+    private readonly ILog _log;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
     /// <param name="fileName">A plain file name inside the folder.</param>
     /// <param name="writer">The atomic writer to use; <see cref="AtomicFileWriter.Default"/> when null.</param>
-    public FileKeyValueStore(DataFolder folder, string fileName = DefaultFileName, AtomicFileWriter? writer = null)
+    /// <param name="log">Where a damaged file kept aside or a last good copy used is reported.</param>
+    public FileKeyValueStore(DataFolder folder, string fileName = DefaultFileName, AtomicFileWriter? writer = null, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         FilePath = folder.Combine(fileName);
         _writer = writer ?? AtomicFileWriter.Default;
+        _log = log ?? NullLog.Instance;
         Load();
     }
 
@@ -52,6 +58,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// blank or missing. The game can log it; the store itself has already recovered.
     /// </summary>
     public string? CorruptFileKeptAs { get; private set; }
+
+    /// <summary>Whether the store started from its last good copy because the file was missing or damaged.</summary>
+    public bool RestoredFromBackup { get; private set; }
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
@@ -85,16 +94,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-
-        var bytes = File.ReadAllBytes(FilePath);
-        if (IsBlank(bytes)) return;
-
-        if (!TryParse(bytes))
+        var result = GuardedFile.Read(FilePath, bytes =>
         {
             _entries.Clear();
-            CorruptFileKeptAs = KeepAside();
-        }
+            return TryParse(bytes);
+        }, CorruptInfix, _log, _writer);
+        if (result.Bytes is null) _entries.Clear();
+        CorruptFileKeptAs = result.KeptAsidePath;
+        RestoredFromBackup = result.Outcome == GuardedReadOutcome.Restored;
     }
 
     private bool TryParse(byte[] bytes)
@@ -134,17 +141,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private string KeepAside()
-    {
-        for (var n = 1; ; n++)
-        {
-            var aside = FilePath + CorruptInfix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            File.Move(FilePath, aside);
-            return aside;
-        }
-    }
-
     private void Write()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -166,18 +162,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
             json.WriteEndObject();
         }
 
-        _writer.WriteAllBytes(FilePath, buffer.WrittenSpan);
-    }
-
-    private static bool IsBlank(ReadOnlySpan<byte> bytes)
-    {
-        // A UTF-8 byte order mark alone counts as blank too.
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        foreach (var b in bytes)
-        {
-            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
-        }
-
-        return true;
+        GuardedFile.Write(FilePath, buffer.WrittenSpan, _writer);
     }
 }

@@ -1,3 +1,4 @@
+using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 using Velkarn.Tutorial;
 
@@ -46,10 +47,13 @@ public static class GlobalUserData
     public static IKeyValueStore Store =>
         _store ?? throw new InvalidOperationException("GlobalUserData is used before boot gave it a key-value store (GlobalUserData.Initialize).");
 
-    /// <summary>Tutorial progress (default <see cref="TutorialPhase.Control"/>).</summary>
+    /// <summary>
+    /// Tutorial progress (default <see cref="TutorialPhase.Control"/>). A stored number that is no
+    /// phase reads as the nearest one (see <see cref="RepairTutorialPhase"/>).
+    /// </summary>
     public static TutorialPhase TutorialPhase
     {
-        get => (TutorialPhase)Store.GetInt(TUTORIAL_PHASE_KEY, (int)TutorialPhase.Control);
+        get => SafePhase(Store.GetInt(TUTORIAL_PHASE_KEY, (int)TutorialPhase.Control));
         set => Store.SetInt(TUTORIAL_PHASE_KEY, (int)value);
     }
 
@@ -83,6 +87,29 @@ public static class GlobalUserData
 
     /// <summary>Gives the keys their store; boot calls it once before anything reads a key. Calling it again switches stores.</summary>
     public static void Initialize(IKeyValueStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    /// <summary>
+    /// Boot calls this once after <see cref="Initialize"/>: a stored tutorial phase that is no known
+    /// phase (a record of a later version, a hand edit) is replaced by a safe one and logged. Above
+    /// the last phase means the lesson is behind the player (<see cref="TutorialPhase.Done"/>); below
+    /// the first, the lesson starts again (<see cref="TutorialPhase.Control"/>).
+    /// </summary>
+    public static void RepairTutorialPhase(ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!Store.HasKey(TUTORIAL_PHASE_KEY)) return;
+        var stored = Store.GetInt(TUTORIAL_PHASE_KEY, (int)TutorialPhase.Control);
+        var safe = SafePhase(stored);
+        if ((int)safe == stored) return;
+        log.Warning($"{TUTORIAL_PHASE_KEY} {stored} is not a tutorial phase; using {safe}.");
+        Store.SetInt(TUTORIAL_PHASE_KEY, (int)safe);
+    }
+
+    private static TutorialPhase SafePhase(int value)
+    {
+        if (Enum.IsDefined((TutorialPhase)value)) return (TutorialPhase)value;
+        return value > (int)TutorialPhase.Done ? TutorialPhase.Done : TutorialPhase.Control;
+    }
 
     /// <summary>The key of the played-match counter of the skin named <paramref name="skinName"/>.</summary>
     public static string PlayedKey(string skinName)

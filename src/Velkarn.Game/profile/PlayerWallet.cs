@@ -1,3 +1,5 @@
+using System.Globalization;
+using Velkarn.Engine.Core;
 using Velkarn.Profile.SaveLoad;
 
 namespace Velkarn.Profile;
@@ -14,6 +16,12 @@ public sealed partial class PlayerWallet : IDisposable
 
     public const string CURRENCY_FORMAT = "Currency_{0}";
 
+    /// <summary>
+    /// The largest balance of any currency. Far beyond anything play can reach, and far enough below
+    /// the largest float that no later change can overflow to infinity, which no record could hold.
+    /// </summary>
+    public const float MAX_BALANCE = 1_000_000_000f;
+
     private static readonly Currencies[] _allCurrencies = Enum.GetValues<Currencies>();
 
     private readonly Dictionary<Currencies, float> _currencies = new();
@@ -29,7 +37,8 @@ public sealed partial class PlayerWallet : IDisposable
     /// Loads the balances from the record "CurrencyState", or starts every balance at 0 when there
     /// is none. Nothing is written here; the first save comes with the first change.
     /// </summary>
-    public void Initialize(ISaveLoad saveLoadService)
+    /// <param name="log">Where a saved balance that had to be repaired is reported.</param>
+    public void Initialize(ISaveLoad saveLoadService, ILog? log = null)
     {
         _saveLoadService = saveLoadService ?? throw new ArgumentNullException(nameof(saveLoadService));
         _currencies.Clear();
@@ -43,13 +52,20 @@ public sealed partial class PlayerWallet : IDisposable
 
         // A record that turned out unreadable arrives as null, and a hand-edited one may lack
         // values: both mean 0. A negative or non-finite balance cannot come from the wallet
-        // itself, so it is read as 0 too.
+        // itself, so it is read as 0 too; one above the largest balance is read as the largest.
         var values = state?.Values;
         foreach (var currency in _allCurrencies)
         {
             var index = (int)currency;
             var value = values is not null && index < values.Length ? values[index] : 0f;
-            _currencies[currency] = float.IsFinite(value) && value > 0 ? value : 0f;
+            var balance = float.IsFinite(value) && value > 0 ? MathF.Min(value, MAX_BALANCE) : 0f;
+            if (balance != value && values is not null && index < values.Length)
+            {
+                log?.Warning($"{SAVE_FILE_NAME}: the saved {currency} balance {value.ToString(CultureInfo.InvariantCulture)} " +
+                    $"is out of range; using {balance.ToString(CultureInfo.InvariantCulture)}.");
+            }
+
+            _currencies[currency] = balance;
         }
     }
 
@@ -76,7 +92,8 @@ public sealed partial class PlayerWallet : IDisposable
     /// <summary>
     /// Adds <paramref name="value"/> to the balance; a negative value lowers it, but never below 0.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not finite, or <paramref name="currency"/> is not a currency.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not finite, would take the
+    /// balance above <see cref="MAX_BALANCE"/> (nothing changes then), or <paramref name="currency"/> is not a currency.</exception>
     public void Add(Currencies currency, float value, Sources source)
     {
         if (!float.IsFinite(value))
@@ -84,7 +101,16 @@ public sealed partial class PlayerWallet : IDisposable
             throw new ArgumentOutOfRangeException(nameof(value), value, "An amount to add must be a finite number.");
         }
 
-        _currencies[currency] = MathF.Max(0f, GetBalance(currency) + value);
+        var balance = GetBalance(currency);
+        var sum = balance + value;
+        if (sum > MAX_BALANCE)
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"Adding {value.ToString(CultureInfo.InvariantCulture)} to the {currency} balance of {balance.ToString(CultureInfo.InvariantCulture)} " +
+                $"would pass the largest balance, {MAX_BALANCE.ToString(CultureInfo.InvariantCulture)}; nothing was added.");
+        }
+
+        _currencies[currency] = MathF.Max(0f, sum);
         Changed(currency);
     }
 

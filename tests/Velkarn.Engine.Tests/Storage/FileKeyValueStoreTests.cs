@@ -134,7 +134,9 @@ public sealed class FileKeyValueStoreTests : KeyValueStoreContractTests, IDispos
         store.SetInt("SessionCount", 1);
 
         writer.Failing = true;
-        Assert.Throws<IOException>(() => store.SetInt("SessionCount", 2));
+        var error = Assert.Throws<StorageException>(() => store.SetInt("SessionCount", 2));
+        Assert.IsType<IOException>(error.InnerException);
+        Assert.Equal(store.FilePath, error.FilePath);
 
         Assert.Equal(1, new FileKeyValueStore(Folder).GetInt("SessionCount"));
         Assert.Equal(2, store.GetInt("SessionCount"));

@@ -1,3 +1,4 @@
+using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Profile;
@@ -93,5 +94,22 @@ public sealed class GlobalUserDataTests
 
         Assert.Equal(1, GlobalUserData.SessionCount);
         Assert.Equal(TutorialPhase.Fight, GlobalUserData.TutorialPhase);
+    }
+
+    [Theory]
+    [InlineData(7, TutorialPhase.Done, true)]
+    [InlineData(-1, TutorialPhase.Control, true)]
+    [InlineData(int.MinValue, TutorialPhase.Control, true)]
+    [InlineData(1, TutorialPhase.Fight, false)]
+    public void A_stored_tutorial_phase_that_is_no_phase_is_replaced_by_a_safe_one_with_a_log_line(int stored, TutorialPhase expected, bool logged)
+    {
+        _store.SetInt(GlobalUserData.TUTORIAL_PHASE_KEY, stored);
+        var log = new MemoryLog();
+
+        Assert.Equal(expected, GlobalUserData.TutorialPhase);
+        GlobalUserData.RepairTutorialPhase(log);
+
+        Assert.Equal((int)expected, _store.GetInt(GlobalUserData.TUTORIAL_PHASE_KEY));
+        Assert.Equal(logged, log.Lines.Count == 1);
     }
 }

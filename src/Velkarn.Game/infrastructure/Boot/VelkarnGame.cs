@@ -18,11 +18,14 @@ namespace Velkarn.Infrastructure.Boot;
 /// </summary>
 public sealed class VelkarnGame : IDisposable
 {
-    private VelkarnGame(EngineWorld world, ProjectContext context, GameContent content)
+    private readonly IDisposable _folderLock;
+
+    private VelkarnGame(EngineWorld world, ProjectContext context, GameContent content, IDisposable folderLock)
     {
         World = world;
         Context = context;
         Content = content;
+        _folderLock = folderLock;
     }
 
     public EngineWorld World { get; }
@@ -44,12 +47,31 @@ public sealed class VelkarnGame : IDisposable
         public IKeyValueStore? Store { get; init; }
     }
 
+    /// <exception cref="StorageException">The data folder cannot be used: another game holds it, or the disk refuses it.</exception>
+    /// <exception cref="Engine.Content.ContentException">The content is bad.</exception>
     public static VelkarnGame Start(EngineWorld world, Options options)
     {
         DataFolder dataFolder = DataFolder.Resolve(options.DataDirectory);
-        dataFolder.EnsureCreated();
-        IKeyValueStore store = options.Store ?? new FileKeyValueStore(dataFolder);
+        // Before any file is read: a second game on the same folder would overwrite this one's progress.
+        IDisposable folderLock = dataFolder.Lock();
+        try
+        {
+            return Start(world, options, dataFolder, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static VelkarnGame Start(EngineWorld world, Options options, DataFolder dataFolder, IDisposable folderLock)
+    {
+        int leftovers = dataFolder.RemoveLeftoverTemporaryFiles();
+        if (leftovers > 0) world.Log.Info($"removed {leftovers} temporary file(s) left by an interrupted save");
+        IKeyValueStore store = options.Store ?? new FileKeyValueStore(dataFolder, log: world.Log);
         GlobalUserData.Initialize(store);
+        GlobalUserData.RepairTutorialPhase(world.Log);
         Stopwatch.UnscaledClock = () => world.Time.UnscaledTime;
 
         ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
@@ -57,7 +79,7 @@ public sealed class VelkarnGame : IDisposable
         AINicknames.Use(library, world.Random);
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
-        var game = new VelkarnGame(world, context, content);
+        var game = new VelkarnGame(world, context, content, folderLock);
         if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
         // A scene load takes a moment, as it would reading assets from disk: the loading bar is seen filling.
         world.Scenes.AsyncLoadFrames = 24;
@@ -89,6 +111,13 @@ public sealed class VelkarnGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Context.Dispose();
+        try
+        {
+            Context.Dispose();
+        }
+        finally
+        {
+            _folderLock.Dispose();
+        }
     }
 }

@@ -38,7 +38,7 @@ public sealed class UserInstaller(CharacterMetaConfig defaultCharacter, BattlePa
         bindings.Single<PlayerWallet>().UnderSelfAndInterfaces().Eager().MadeBy(r =>
         {
             var wallet = new PlayerWallet();
-            wallet.Initialize(r.Resolve<ISaveLoad>());
+            wallet.Initialize(r.Resolve<ISaveLoad>(), r.Resolve<ILog>());
             return wallet;
         });
 

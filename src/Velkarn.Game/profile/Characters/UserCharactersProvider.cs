@@ -28,6 +28,7 @@ public sealed class UserCharactersProvider : IUserCharactersProvider
     private readonly ISaveLoad _saveLoadService;
     private readonly CharacterMetaConfig _defaultCharacter;
     private readonly ILog _log;
+    private readonly int _maxLevel;
     private CharacterMetaConfig? _currentCharacter;
     private CharacterSkin? _currentSkin;
 
@@ -48,6 +49,7 @@ public sealed class UserCharactersProvider : IUserCharactersProvider
         _log = log ?? NullLog.Instance;
 
         _configs = new List<CharacterMetaConfig>(charactersProvider.CharacterMetaConfigs ?? []);
+        _maxLevel = Math.Max(1, charactersProvider.UpgradesConfig?.MaxLevel ?? 1);
         CheckConfigs(_configs);
         _defaultCharacter = FindConfig(defaultCharacter.Guid.Value)
             ?? throw new ArgumentException($"The default fighter '{defaultCharacter}' is not one of the roster's fighters.", nameof(defaultCharacter));
@@ -218,6 +220,7 @@ public sealed class UserCharactersProvider : IUserCharactersProvider
 
             data.LoadValues(entry);
             Repair(data);
+            ClampLevel(data);
         }
 
         UnlockDefault();
@@ -311,6 +314,16 @@ public sealed class UserCharactersProvider : IUserCharactersProvider
         if (data.Level < 1) data.Level = 1;
         data.IsRevealed = true;
         data.IsSkinUnlocked[0] = true;
+    }
+
+    // A level the upgrades cannot reach (a hand-edited or damaged record) would break every price
+    // lookup; it reads as the highest configured level, and a negative one as locked.
+    private void ClampLevel(CharacterData data)
+    {
+        var level = Math.Clamp(data.Level, 0, _maxLevel);
+        if (level == data.Level) return;
+        _log.Warning($"{SAVE_FILENAME}: fighter '{data.Id}' was saved at level {data.Level}, outside 0 to {_maxLevel}; using {level}.");
+        data.Level = level;
     }
 
     // A record from disk may lack its skin flags or have fewer than the roster uses.

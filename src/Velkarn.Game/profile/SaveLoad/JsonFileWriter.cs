@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 
@@ -11,11 +11,14 @@ namespace Velkarn.Profile.SaveLoad;
 /// atomically so a crash never leaves half a record.
 /// </summary>
 /// <remarks>
-/// Reading accepts plain JSON as well as scrambled JSON. A blank file counts as missing. A file
-/// that is neither (damaged, truncated, written by something else) also counts as missing, but is
-/// first renamed to <c>&lt;name&gt;.json.unreadable-N</c> (the first free N from 1) and logged, so the
-/// owner's fresh defaults never overwrite what the player had. Errors of the disk itself
-/// (permissions, I/O) while reading are not hidden.
+/// Reading accepts plain JSON as well as scrambled JSON. A blank or missing file counts as missing.
+/// Every write keeps the record it replaces as <c>&lt;name&gt;.json.bak</c>, the last good copy. A file
+/// that is not a record (damaged, truncated, written by something else), or a record that carries
+/// none of its type's fields (a misspelled field, a record of a later version), is renamed to
+/// <c>&lt;name&gt;.json.unreadable-N</c> (the first free N from 1) and logged, and the last good copy
+/// takes its place; without one the record counts as missing. Either way the owner's fresh
+/// defaults never overwrite what the player had. Errors of the disk itself (permissions, I/O) are
+/// raised as a <see cref="StorageException"/>.
 /// </remarks>
 public sealed class JsonFileWriter
 {
@@ -24,6 +27,9 @@ public sealed class JsonFileWriter
 
     /// <summary>Infix of the name an unreadable file is kept under: <c>CurrencyState.json.unreadable-1</c>.</summary>
     public const string UNREADABLE_INFIX = ".unreadable-";
+
+    // Scrambled records are plain ASCII; a damaged byte becomes U+FFFD and fails the parse.
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _path;
     private readonly string _key;
@@ -47,49 +53,42 @@ public sealed class JsonFileWriter
     public string FilePath => _path;
 
     /// <summary>
-    /// Whether the file exists and holds a record, plain or scrambled. An unreadable file is kept
-    /// aside and reported as missing.
+    /// Whether the file (or, when it is missing or damaged, its last good copy) holds a record,
+    /// plain or scrambled. An unreadable file is kept aside.
     /// </summary>
-    public bool HasWrittenFile
-    {
-        get
-        {
-            var text = ReadText();
-            if (text is null || string.IsNullOrWhiteSpace(text)) return false;
-            if (IsRecord(text) || IsRecord(EncryptOrDecrypt(text))) return true;
+    public bool HasWrittenFile => Read(text => IsRecord(text) || IsRecord(EncryptOrDecrypt(text))) is not null;
 
-            KeepAside();
-            return false;
-        }
-    }
-
-    /// <summary>Writes <paramref name="data"/> (by its runtime type) as the whole file, scrambled.</summary>
+    /// <summary>Writes <paramref name="data"/> (by its runtime type) as the whole file, scrambled, keeping the old file as the last good copy.</summary>
+    /// <exception cref="StorageException">The disk refused the write; the old file is unchanged.</exception>
     public void SerializeData(object data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var json = JsonSerializer.Serialize(data, data.GetType(), SaveJson.Options);
-        AtomicFile.WriteAllText(_path, EncryptOrDecrypt(json));
+        GuardedFile.Write(_path, Utf8.GetBytes(EncryptOrDecrypt(json)));
     }
 
     /// <summary>
     /// Reads the file as plain JSON, else as scrambled JSON. Null (the default) when the file is
-    /// missing or blank, and also when it cannot be read as a <typeparamref name="T"/> either way;
-    /// such a file is kept aside first.
+    /// missing or blank, and also when it cannot be read as a <typeparamref name="T"/> either way or
+    /// carries none of its fields; such a file is kept aside and its last good copy used when there is one.
     /// </summary>
     public T? DeserializeData<T>()
     {
-        var text = ReadText();
-        if (text is null || string.IsNullOrWhiteSpace(text)) return default;
-
-        if (TryParse<T>(text, out var plain)) return plain;
-        if (TryParse<T>(EncryptOrDecrypt(text), out var decoded)) return decoded;
-
-        KeepAside();
-        return default;
+        T? value = default;
+        var accepted = Read(text =>
+        {
+            if (TryParse(text, out value)) return true;
+            return TryParse(EncryptOrDecrypt(text), out value);
+        });
+        return accepted is null ? default : value;
     }
 
-    /// <summary>Deletes the file; nothing happens when it does not exist.</summary>
-    public void RemoveFile() => File.Delete(_path);
+    /// <summary>Deletes the file and its last good copy; nothing happens when they do not exist.</summary>
+    public void RemoveFile()
+    {
+        File.Delete(_path);
+        File.Delete(_path + AtomicFileWriter.BackupSuffix);
+    }
 
     /// <summary>
     /// Exclusive-or of every UTF-16 code unit with the key's code unit at the same position modulo
@@ -111,17 +110,8 @@ public sealed class JsonFileWriter
         });
     }
 
-    private string? ReadText()
-    {
-        try
-        {
-            return File.ReadAllText(_path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-    }
+    private byte[]? Read(Func<string, bool> accept) =>
+        GuardedFile.Read(_path, bytes => accept(Utf8.GetString(bytes)), UNREADABLE_INFIX, _log).Bytes;
 
     // A record is a JSON object (or array); a bare number, text or null is not one.
     private static bool IsRecord(string text)
@@ -141,6 +131,8 @@ public sealed class JsonFileWriter
     {
         try
         {
+            value = default;
+            if (!CarriesAField<T>(text)) return false;
             value = JsonSerializer.Deserialize<T>(text, SaveJson.Options);
             return value is not null;
         }
@@ -157,26 +149,25 @@ public sealed class JsonFileWriter
         return false;
     }
 
-    private void KeepAside()
+    // A record of an object type must carry at least one of the type's members; the saved-marker
+    // alone does not count, since it holds nothing of the player's. Without this a misspelled or
+    // future record would read as all defaults and be overwritten by the owner's next save.
+    private static bool CarriesAField<T>(string text)
     {
-        var name = Path.GetFileName(_path);
-        for (var n = 1; ; n++)
+        var info = SaveJson.Options.GetTypeInfo(typeof(T));
+        if (info.Kind != JsonTypeInfoKind.Object) return true;
+
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
+        foreach (var member in document.RootElement.EnumerateObject())
         {
-            var aside = _path + UNREADABLE_INFIX + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-
-            try
+            if (string.Equals(member.Name, nameof(ISavable.IsSaved), StringComparison.OrdinalIgnoreCase)) continue;
+            foreach (var property in info.Properties)
             {
-                File.Move(_path, aside);
+                if (string.Equals(property.Name, member.Name, StringComparison.OrdinalIgnoreCase)) return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Saved record {name} cannot be read and could not be kept aside ({e.Message}); using defaults.");
-                return;
-            }
-
-            _log.Warning($"Saved record {name} cannot be read; kept it as {Path.GetFileName(aside)} and using defaults.");
-            return;
         }
+
+        return false;
     }
 }

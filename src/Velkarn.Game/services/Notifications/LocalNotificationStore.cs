@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
@@ -8,27 +9,48 @@ namespace Velkarn.Integrations.Notifications;
 /// A desktop has no notification centre the game can rely on, so scheduled notifications are kept in
 /// a small file in the data folder and shown in the game once they are due.
 /// </summary>
+/// <remarks>
+/// The file is a JSON array of notifications, each with a text <c>Title</c>, a text <c>Text</c>, a
+/// <c>FireAt</c> moment and an optional whole-number <c>Id</c>. A file that is anything else (damaged,
+/// a null entry, an entry missing a field) is kept aside as <c>notifications.json.unreadable-N</c> and
+/// logged; the store goes back to its last good copy, or starts empty, and never overwrites it.
+/// </remarks>
 public sealed class LocalNotificationStore
 {
-    private const string FILE_NAME = "notifications.json";
-    private readonly List<LocalNotification> _items;
+    public const string FILE_NAME = "notifications.json";
+
+    /// <summary>Infix of the name an unreadable store is kept under.</summary>
+    public const string UNREADABLE_INFIX = ".unreadable-";
+
+    private readonly List<LocalNotification> _items = new();
     private readonly string _path;
-    private readonly ILog _log;
 
     public LocalNotificationStore(DataFolder folder, ILog log)
     {
-        _log = log;
-        folder.EnsureCreated();
+        ArgumentNullException.ThrowIfNull(folder);
         _path = folder.Combine(FILE_NAME);
-        _items = Load();
+        GuardedFile.Read(_path, TryLoad, UNREADABLE_INFIX, log);
     }
 
     public IReadOnlyList<LocalNotification> Scheduled => _items;
 
-    public void Add(LocalNotification notification)
+    public void Add(LocalNotification notification) => AddRange([notification]);
+
+    /// <summary>Adds several notifications with one write: either all of them are stored or, when the write fails, none.</summary>
+    public void AddRange(IReadOnlyCollection<LocalNotification> notifications)
     {
-        _items.Add(notification);
-        Save();
+        ArgumentNullException.ThrowIfNull(notifications);
+        foreach (LocalNotification n in notifications) Check(n);
+        _items.AddRange(notifications);
+        try
+        {
+            Save();
+        }
+        catch
+        {
+            _items.RemoveRange(_items.Count - notifications.Count, notifications.Count);
+            throw;
+        }
     }
 
     public void Cancel(int id)
@@ -46,19 +68,36 @@ public sealed class LocalNotificationStore
         return due;
     }
 
-    private List<LocalNotification> Load()
+    private static void Check(LocalNotification? n)
     {
-        if (!File.Exists(_path)) return new List<LocalNotification>();
-        try
-        {
-            return JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(_path)) ?? new List<LocalNotification>();
-        }
-        catch (JsonException e)
-        {
-            _log.Warning($"notifications: '{FILE_NAME}' is unreadable and starts empty ({e.Message})");
-            return new List<LocalNotification>();
-        }
+        ArgumentNullException.ThrowIfNull(n);
+        if (n.Title is null || n.Text is null) throw new ArgumentException("A notification needs a title and a text.", nameof(n));
     }
 
-    private void Save() => AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_items));
+    private bool TryLoad(byte[] bytes)
+    {
+        _items.Clear();
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Array) return false;
+        var read = new List<LocalNotification>();
+        foreach (JsonElement entry in document.RootElement.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object) return false;
+            if (!entry.TryGetProperty(nameof(LocalNotification.Title), out JsonElement title) || title.ValueKind != JsonValueKind.String) return false;
+            if (!entry.TryGetProperty(nameof(LocalNotification.Text), out JsonElement text) || text.ValueKind != JsonValueKind.String) return false;
+            if (!entry.TryGetProperty(nameof(LocalNotification.FireAt), out JsonElement fireAt) || fireAt.ValueKind != JsonValueKind.String
+                || !DateTime.TryParse(fireAt.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime at)) return false;
+            int? id = null;
+            if (entry.TryGetProperty(nameof(LocalNotification.Id), out JsonElement idElement) && idElement.ValueKind != JsonValueKind.Null)
+            {
+                if (!idElement.TryGetInt32(out int value)) return false;
+                id = value;
+            }
+            read.Add(new LocalNotification { Id = id, Title = title.GetString()!, Text = text.GetString()!, FireAt = at });
+        }
+        _items.AddRange(read);
+        return true;
+    }
+
+    private void Save() => GuardedFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_items));
 }

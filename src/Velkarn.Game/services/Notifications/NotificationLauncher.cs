@@ -15,13 +15,16 @@ public sealed class NotificationLauncher
     {
         _adapter = adapter;
         if (GlobalUserData.Store.HasKey(_firstLaunchNotificationsKey)) return;
-        GlobalUserData.Store.SetInt(_firstLaunchNotificationsKey, 1);
+        // The marker follows the notifications: a start that fails to store them tries again next
+        // time instead of never calling the player back, and one write stores all three or none.
         ScheduleNewRewardsNotification();
+        GlobalUserData.Store.SetInt(_firstLaunchNotificationsKey, 1);
     }
 
     public void ScheduleNewRewardsNotification()
     {
-        foreach (int hours in new[] { 24, 48, 72 })
-            _adapter.Schedule(TITLE, TEXT, TimeSpan.FromHours(hours), null);
+        DateTime now = TimeProvider.Now;
+        _adapter.Store.AddRange([.. new[] { 24, 48, 72 }.Select(hours =>
+            new LocalNotification { Title = TITLE, Text = TEXT, FireAt = now + TimeSpan.FromHours(hours) })]);
     }
 }

@@ -167,14 +167,18 @@ public sealed class JsonFileWriterTests : IDisposable
         writer.SerializeData(new SampleRecord { Title = new string('x', 500) });
         writer.SerializeData(new SampleRecord { Title = "short" });
 
-        Assert.Equal(["Sample.json"], _folder.FileNames());
+        // Beside the record only its last good copy: the version before the last write.
+        Assert.Equal(["Sample.json", "Sample.json.bak"], _folder.FileNames());
         Assert.Equal("short", Writer().DeserializeData<SampleRecord>()?.Title);
+        File.Delete(_folder["Sample.json"]);
+        Assert.Equal(500, Writer().DeserializeData<SampleRecord>()?.Title.Length);
     }
 
     [Fact]
     public void Remove_deletes_the_record()
     {
         var writer = Writer();
+        writer.SerializeData(Sample());
         writer.SerializeData(Sample());
 
         writer.RemoveFile();

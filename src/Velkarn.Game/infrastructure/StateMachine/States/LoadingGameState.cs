@@ -36,7 +36,8 @@ public sealed class LoadingGameState : State
         LoadingScreenView screen = _loadingScreen.Instantiate(world);
         yield return null;
 
-        int sessions = GlobalUserData.SessionCount + 1;
+        // Counting stops at the largest number rather than wrapping to a negative count.
+        int sessions = GlobalUserData.SessionCount == int.MaxValue ? int.MaxValue : GlobalUserData.SessionCount + 1;
         GlobalUserData.SessionCount = sessions;
         AnalyticsAdapter.StartLoading(sessions);
         float startProgress = world.Random.Range(0.01f, 0.05f);
