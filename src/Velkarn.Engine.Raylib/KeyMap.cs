@@ -8,7 +8,20 @@ internal static class KeyMap
 {
     private static readonly KeyboardKey[] _table = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
+
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)_table.Length ? _table[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key of a raylib key code, or <see cref="Key.None"/> for keys the engine does not read.</summary>
+    public static Key FromRaylib(KeyboardKey code) => Reverse.TryGetValue(code, out Key key) ? key : Key.None;
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 0; i < _table.Length; i++)
+            if (_table[i] != KeyboardKey.Null) map[_table[i]] = (Key)i;
+        return map;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velkarn.Engine.Input;
 using EngineMouseButton = Velkarn.Engine.Input.MouseButton;
+using GamepadButton = Velkarn.Engine.Input.GamepadButton;
 using Rl = Raylib_cs.Raylib;
 using RlMouseButton = Raylib_cs.MouseButton;
 
@@ -10,21 +11,27 @@ namespace Velkarn.Engine.Raylib;
 /// <summary>
 /// Keyboard, mouse, touch screen and the first gamepad of the open raylib window. <see cref="Poll"/> takes a
 /// snapshot, so every question asked during a frame gets the same answer, even after raylib has already
-/// gathered the next frame's events (it does that when the frame is presented).
+/// gathered the next frame's events (it does that when the frame is presented). Presses are latched: a key
+/// or button that goes down and up between two frames still reads as pressed and released in the next.
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private const int MaxTouches = 10;
     private const int Gamepad = 0;
     private const int MouseButtons = 3;
 
+    /// <summary>Trigger travel past which a trigger reads as a pressed button.</summary>
+    private const float TriggerPressed = 0.5f;
+
     private static readonly Key[] _keys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
-    private readonly bool[] _keyDown, _keyPressed, _keyReleased;
-    private readonly bool[] _mouseDown = new bool[MouseButtons], _mousePressed = new bool[MouseButtons], _mouseReleased = new bool[MouseButtons];
-    private readonly bool[] _queued = new bool[512];
-    private readonly List<int> _queuedKeys = new(16);
+    private readonly ButtonLatch _keyLatch;
+    private readonly ButtonLatch _mouseLatch = new(MouseButtons);
+    private readonly ButtonLatch _padLatch;
+    private readonly X11ButtonEvents? _buttonEvents;
+    private readonly Action<int, bool> _onButtonEvent;
     private int _touchCount;
 
     /// <summary>Only the window makes one: raylib's input functions need the open window.</summary>
@@ -32,10 +39,16 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         int size = 0;
         foreach (Key k in _keys) size = Math.Max(size, (int)k + 1);
-        _keyDown = new bool[size];
-        _keyPressed = new bool[size];
-        _keyReleased = new bool[size];
+        _keyLatch = new ButtonLatch(size);
+        int pads = 0;
+        foreach (GamepadButton b in PadButtons) pads = Math.Max(pads, (int)b + 1);
+        _padLatch = new ButtonLatch(pads);
+        _onButtonEvent = OnButtonEvent;
+        _buttonEvents = X11ButtonEvents.TryOpen();
     }
+
+    /// <summary>Whether mouse clicks shorter than a frame are caught (the platform reports each press as it happens).</summary>
+    public bool LatchesQuickClicks => _buttonEvents != null;
 
     /// <summary>Stick deflection (0–1) below which a stick reads as centred.</summary>
     public float DeadZone { get; set; } = 0.2f;
@@ -46,43 +59,39 @@ public sealed class RaylibInputDevice : IInputDevice
     public bool IsGamepadAvailable { get; private set; }
     public Vector2 LeftStick { get; private set; }
     public Vector2 RightStick { get; private set; }
+    public float LeftTrigger { get; private set; }
+    public float RightTrigger { get; private set; }
     public bool CloseRequested { get; private set; }
 
     public void Poll()
     {
         // raylib's "pressed" compares key states between frames, so a tap shorter than a frame (a quick
         // press, a synthetic one) would be missed; its key queue keeps every press, so read both.
-        foreach (int k in _queuedKeys) _queued[k] = false;
-        _queuedKeys.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
         {
-            if ((uint)k >= (uint)_queued.Length || _queued[k]) continue;
-            _queued[k] = true;
-            _queuedKeys.Add(k);
+            Key key = KeyMap.FromRaylib((KeyboardKey)k);
+            if (key != Key.None) _keyLatch.Press((int)key);
         }
         foreach (Key key in _keys)
         {
             KeyboardKey code = KeyMap.ToRaylib(key);
-            int i = (int)key;
             if (code == KeyboardKey.Null)
             {
-                _keyDown[i] = _keyPressed[i] = _keyReleased[i] = false;
+                _keyLatch.EndFrame((int)key, false);
                 continue;
             }
-            bool down = Rl.IsKeyDown(code);
-            bool tapped = (uint)code < (uint)_queued.Length && _queued[(int)code];
-            _keyDown[i] = down;
-            _keyPressed[i] = Rl.IsKeyPressed(code) || tapped;
-            // A key pressed and let go within the frame reports both.
-            _keyReleased[i] = Rl.IsKeyReleased(code) || (tapped && !down);
+            if (Rl.IsKeyPressed(code)) _keyLatch.Press((int)key);
+            _keyLatch.EndFrame((int)key, Rl.IsKeyDown(code));
         }
 
+        // Clicks: the X server's own events when we have them, raylib's once-a-frame comparison otherwise.
+        _buttonEvents?.Drain(_onButtonEvent);
         for (int b = 0; b < MouseButtons; b++)
         {
             RlMouseButton rb = ToRaylib((EngineMouseButton)b);
-            _mouseDown[b] = Rl.IsMouseButtonDown(rb);
-            _mousePressed[b] = Rl.IsMouseButtonPressed(rb);
-            _mouseReleased[b] = Rl.IsMouseButtonReleased(rb);
+            if (Rl.IsMouseButtonPressed(rb)) _mouseLatch.Press(b);
+            if (Rl.IsMouseButtonReleased(rb)) _mouseLatch.Release(b);
+            _mouseLatch.EndFrame(b, Rl.IsMouseButtonDown(rb));
         }
         MousePosition = Rl.GetMousePosition();
         MouseWheel = Rl.GetMouseWheelMove();
@@ -98,11 +107,26 @@ public sealed class RaylibInputDevice : IInputDevice
             // raylib's stick Y grows downward; the engine's grows upward.
             LeftStick = ApplyDeadZone(new Vector2(Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)), DeadZone);
             RightStick = ApplyDeadZone(new Vector2(Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), -Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY)), DeadZone);
+            // Triggers rest at -1 and reach 1 when pulled all the way.
+            LeftTrigger = Math.Clamp((Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+            RightTrigger = Math.Clamp((Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
+            foreach (GamepadButton b in PadButtons)
+            {
+                bool down = b switch
+                {
+                    GamepadButton.LeftTrigger => LeftTrigger > TriggerPressed || Rl.IsGamepadButtonDown(Gamepad, Raylib_cs.GamepadButton.LeftTrigger2),
+                    GamepadButton.RightTrigger => RightTrigger > TriggerPressed || Rl.IsGamepadButtonDown(Gamepad, Raylib_cs.GamepadButton.RightTrigger2),
+                    _ => Rl.IsGamepadButtonDown(Gamepad, ToRaylib(b)),
+                };
+                _padLatch.EndFrame((int)b, down);
+            }
         }
         else
         {
             LeftStick = Vector2.Zero;
             RightStick = Vector2.Zero;
+            LeftTrigger = RightTrigger = 0;
+            foreach (GamepadButton b in PadButtons) _padLatch.EndFrame((int)b, false);
         }
         CloseRequested = Rl.WindowShouldClose();
     }
@@ -119,17 +143,54 @@ public sealed class RaylibInputDevice : IInputDevice
         return raw / len * scaled;
     }
 
-    public bool IsKeyDown(Key key) => Read(_keyDown, key);
-    public bool WasKeyPressed(Key key) => Read(_keyPressed, key);
-    public bool WasKeyReleased(Key key) => Read(_keyReleased, key);
+    public bool IsKeyDown(Key key) => _keyLatch.IsDown((int)key);
+    public bool WasKeyPressed(Key key) => _keyLatch.WasPressed((int)key);
+    public bool WasKeyReleased(Key key) => _keyLatch.WasReleased((int)key);
 
-    private static bool Read(bool[] table, Key key) => (uint)key < (uint)table.Length && table[(int)key];
+    public bool IsMouseDown(EngineMouseButton button) => _mouseLatch.IsDown((int)button);
+    public bool WasMousePressed(EngineMouseButton button) => _mouseLatch.WasPressed((int)button);
+    public bool WasMouseReleased(EngineMouseButton button) => _mouseLatch.WasReleased((int)button);
 
-    public bool IsMouseDown(EngineMouseButton button) => Read(_mouseDown, button);
-    public bool WasMousePressed(EngineMouseButton button) => Read(_mousePressed, button);
-    public bool WasMouseReleased(EngineMouseButton button) => Read(_mouseReleased, button);
+    public bool IsGamepadButtonDown(GamepadButton button) => _padLatch.IsDown((int)button);
+    public bool WasGamepadButtonPressed(GamepadButton button) => _padLatch.WasPressed((int)button);
+    public bool WasGamepadButtonReleased(GamepadButton button) => _padLatch.WasReleased((int)button);
 
-    private static bool Read(bool[] table, EngineMouseButton b) => (uint)b < (uint)table.Length && table[(int)b];
+    /// <summary>
+    /// One press or release from the X server. It counts only while the window has the focus and the
+    /// pointer is over it, so clicks into other windows never reach the game.
+    /// </summary>
+    private void OnButtonEvent(int x11Button, bool down)
+    {
+        int b = x11Button switch { 1 => (int)EngineMouseButton.Left, 2 => (int)EngineMouseButton.Middle, 3 => (int)EngineMouseButton.Right, _ => -1 };
+        if (b < 0 || !Rl.IsWindowFocused()) return;
+        Vector2 p = Rl.GetMousePosition();
+        if (down && (p.X < 0 || p.Y < 0 || p.X >= Rl.GetScreenWidth() || p.Y >= Rl.GetScreenHeight())) return;
+        if (down) _mouseLatch.Press(b);
+        else _mouseLatch.Release(b);
+    }
+
+    private static Raylib_cs.GamepadButton ToRaylib(GamepadButton b) => b switch
+    {
+        GamepadButton.South => Raylib_cs.GamepadButton.RightFaceDown,
+        GamepadButton.East => Raylib_cs.GamepadButton.RightFaceRight,
+        GamepadButton.West => Raylib_cs.GamepadButton.RightFaceLeft,
+        GamepadButton.North => Raylib_cs.GamepadButton.RightFaceUp,
+        GamepadButton.LeftShoulder => Raylib_cs.GamepadButton.LeftTrigger1,
+        GamepadButton.RightShoulder => Raylib_cs.GamepadButton.RightTrigger1,
+        GamepadButton.LeftTrigger => Raylib_cs.GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger => Raylib_cs.GamepadButton.RightTrigger2,
+        GamepadButton.Select => Raylib_cs.GamepadButton.MiddleLeft,
+        GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+        GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
+        GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
+        GamepadButton.DpadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+        GamepadButton.DpadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+        GamepadButton.DpadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+        GamepadButton.DpadRight => Raylib_cs.GamepadButton.LeftFaceRight,
+        _ => Raylib_cs.GamepadButton.Unknown,
+    };
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     private static RlMouseButton ToRaylib(EngineMouseButton b) => b switch
     {

@@ -124,6 +124,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        Input.Dispose();
         Graphics.Dispose();
         Rl.CloseWindow();
     }

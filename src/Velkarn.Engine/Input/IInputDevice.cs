@@ -4,7 +4,8 @@ namespace Velkarn.Engine.Input;
 
 /// <summary>
 /// Raw input of the platform, read once at the start of every frame (<see cref="Poll"/>).
-/// "Pressed" and "Released" are true only on the frame the change was seen.
+/// "Pressed" and "Released" are true only on the frame the change was seen; a press and release that both
+/// fall between two frames read as pressed and released in the next one (see <see cref="ButtonLatch"/>).
 /// </summary>
 public interface IInputDevice
 {
@@ -32,6 +33,14 @@ public interface IInputDevice
     /// <summary>Sticks in [-1, 1] per axis, +Y up, dead zone already applied.</summary>
     Vector2 LeftStick { get; }
     Vector2 RightStick { get; }
+
+    /// <summary>Triggers from 0 (let go) to 1 (pulled all the way).</summary>
+    float LeftTrigger { get; }
+    float RightTrigger { get; }
+
+    bool IsGamepadButtonDown(GamepadButton button);
+    bool WasGamepadButtonPressed(GamepadButton button);
+    bool WasGamepadButtonReleased(GamepadButton button);
 
     /// <summary>The window asked to close (its close button).</summary>
     bool CloseRequested { get; }

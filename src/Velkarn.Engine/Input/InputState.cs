@@ -20,6 +20,16 @@ public sealed class InputState
     private readonly List<int> _ended = new();
     private float _horizontal, _vertical;
     private Vector2 _lastMouse;
+    private Key _up = Key.W, _down = Key.S, _left = Key.A, _right = Key.D;
+
+    /// <summary>Stick deflection past which a stick counts as the player reaching for the pad.</summary>
+    private const float PAD_ACTIVITY_DEFLECTION = 0.5f;
+
+    /// <summary>Mouse travel in pixels per frame past which the mouse counts as used.</summary>
+    private const float MOUSE_ACTIVITY_PIXELS = 2f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     public InputState(IInputDevice device, bool emulateTouchFromMouse)
     {
@@ -43,6 +53,30 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => _device.WasMousePressed(b);
     public bool GetMouseButtonUp(MouseButton b) => _device.WasMouseReleased(b);
 
+    public bool GetGamepadButton(GamepadButton b) => _device.IsGamepadButtonDown(b);
+    public bool GetGamepadButtonDown(GamepadButton b) => _device.WasGamepadButtonPressed(b);
+    public bool GetGamepadButtonUp(GamepadButton b) => _device.WasGamepadButtonReleased(b);
+    public Vector2 LeftStick => _device.LeftStick;
+    public Vector2 RightStick => _device.RightStick;
+    public float LeftTrigger => _device.LeftTrigger;
+    public float RightTrigger => _device.RightTrigger;
+
+    /// <summary>The device the player used last: a key, a click or a mouse move, a pad button or stick, a finger.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
+
+    /// <summary>Raised in the frame <see cref="LastDevice"/> changes.</summary>
+    public event Action<InputDeviceKind>? OnLastDeviceChanged;
+
+    /// <summary>
+    /// The keys of the "Horizontal" and "Vertical" axes (the arrow keys always work as well).
+    /// </summary>
+    public void SetMovementKeys(Key up, Key down, Key left, Key right)
+    {
+        (_up, _down, _left, _right) = (up, down, left, right);
+    }
+
+    public (Key Up, Key Down, Key Left, Key Right) MovementKeys => (_up, _down, _left, _right);
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
@@ -65,13 +99,13 @@ public sealed class InputState
 
     private float RawHorizontal()
     {
-        float keys = (Down(Key.D, Key.Right) ? 1 : 0) - (Down(Key.A, Key.Left) ? 1 : 0);
+        float keys = (Down(_right, Key.Right) ? 1 : 0) - (Down(_left, Key.Left) ? 1 : 0);
         return Math.Clamp(keys + _device.LeftStick.X, -1f, 1f);
     }
 
     private float RawVertical()
     {
-        float keys = (Down(Key.W, Key.Up) ? 1 : 0) - (Down(Key.S, Key.Down) ? 1 : 0);
+        float keys = (Down(_up, Key.Up) ? 1 : 0) - (Down(_down, Key.Down) ? 1 : 0);
         return Math.Clamp(keys + _device.LeftStick.Y, -1f, 1f);
     }
 
@@ -87,6 +121,36 @@ public sealed class InputState
         _horizontal = Smooth(_horizontal, RawHorizontal(), unscaledDelta);
         _vertical = Smooth(_vertical, RawVertical(), unscaledDelta);
         UpdateTouches();
+        TrackLastDevice();
+    }
+
+    private void TrackLastDevice()
+    {
+        InputDeviceKind? used = null;
+        if (_device.TouchCount > 0) used = InputDeviceKind.Touch;
+        else if (MouseDelta.LengthSquared() > MOUSE_ACTIVITY_PIXELS * MOUSE_ACTIVITY_PIXELS || AnyMousePress() || AnyKeyPress()) used = InputDeviceKind.KeyboardMouse;
+        if (_device.IsGamepadAvailable && (AnyPadPress() || _device.LeftStick.Length() > PAD_ACTIVITY_DEFLECTION || _device.RightStick.Length() > PAD_ACTIVITY_DEFLECTION))
+            used = InputDeviceKind.Gamepad;
+        if (used is not InputDeviceKind kind || kind == LastDevice) return;
+        LastDevice = kind;
+        OnLastDeviceChanged?.Invoke(kind);
+    }
+
+    private bool AnyMousePress() =>
+        _device.WasMousePressed(MouseButton.Left) || _device.WasMousePressed(MouseButton.Right) || _device.WasMousePressed(MouseButton.Middle);
+
+    private bool AnyKeyPress()
+    {
+        foreach (Key k in AllKeys)
+            if (_device.WasKeyPressed(k)) return true;
+        return false;
+    }
+
+    private bool AnyPadPress()
+    {
+        foreach (GamepadButton b in AllPadButtons)
+            if (_device.WasGamepadButtonPressed(b)) return true;
+        return false;
     }
 
     private static float Smooth(float current, float raw, float dt)
@@ -104,10 +168,9 @@ public sealed class InputState
             TouchPoint p = _device.GetTouch(i);
             _seenThisFrame[p.Id] = p.Position;
         }
-        if (EmulateTouchFromMouse && _device.TouchCount == 0 && (_device.IsMouseDown(MouseButton.Left) || _device.WasMouseReleased(MouseButton.Left)))
-        {
-            if (_device.IsMouseDown(MouseButton.Left)) _seenThisFrame[0] = _device.MousePosition;
-        }
+        // A click that went down and up between two frames still touches for one frame, and ends in the next.
+        if (EmulateTouchFromMouse && _device.TouchCount == 0 && (_device.IsMouseDown(MouseButton.Left) || _device.WasMousePressed(MouseButton.Left)))
+            _seenThisFrame[0] = _device.MousePosition;
 
         foreach (KeyValuePair<int, Vector2> kv in _seenThisFrame)
         {

@@ -19,5 +19,10 @@ public sealed class NullInputDevice : IInputDevice
     public bool IsGamepadAvailable => false;
     public Vector2 LeftStick => Vector2.Zero;
     public Vector2 RightStick => Vector2.Zero;
+    public float LeftTrigger => 0;
+    public float RightTrigger => 0;
+    public bool IsGamepadButtonDown(GamepadButton button) => false;
+    public bool WasGamepadButtonPressed(GamepadButton button) => false;
+    public bool WasGamepadButtonReleased(GamepadButton button) => false;
     public bool CloseRequested => false;
 }
