@@ -113,6 +113,9 @@ public sealed class RaylibWindow : IDisposable
 
             if (options.QuitAfterSeconds is double quit && clock.Elapsed.TotalSeconds >= quit && !screenshotDue) break;
         }
+        // The close button, a quit from the game or the end of a timed run: the game settles what leaving
+        // would settle (a match left counts as left) while everything is still there.
+        world.NotifyQuitting();
     }
 
     /// <summary>Alt was down at some moment of this frame: held, just pressed, or let go within the frame.</summary>

@@ -17,6 +17,7 @@ public static class HeadlessHost
         using EngineWorld world = GameBoot.CreateWorld(options, log, new NullGraphics(), new NullInputDevice());
         long frames = options.QuitAfterSeconds is double quit ? FramesFor(quit) : long.MaxValue;
         for (long i = 0; i < frames && !world.QuitRequested; i++) world.TickAndRender(FrameSeconds);
+        world.NotifyQuitting();
         log.Info($"headless run finished after {world.Time.FrameCount} frames");
         return Launcher.ExitOk;
     }

@@ -42,6 +42,20 @@ public sealed class AudioSource : Component
     // Spatial gain and pan the live voices were last given.
     private float _gain = 1f;
     private float _pan;
+    private int _mixVersion;
+    private AudioGroup _group;
+
+    /// <summary>The volume control of the world's <see cref="AudioMix"/> this source answers to.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            if (value == _group) return;
+            _group = value;
+            PushVolumes();
+        }
+    }
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it stops the clip that is playing.</summary>
     public AudioClip? Clip
@@ -305,7 +319,7 @@ public sealed class AudioSource : Component
     }
 
     private float DeviceVolume(float spatialGain, float scale) =>
-        _mute ? 0f : Math.Clamp(_volume * spatialGain * scale, 0f, 1f);
+        _mute || GameObject == null ? 0f : Math.Clamp(_volume * spatialGain * scale * World.AudioMix[_group], 0f, 1f);
 
     private (float Gain, float Pan) ComputeSpatial()
     {
@@ -320,9 +334,11 @@ public sealed class AudioSource : Component
     private void SyncSpatial()
     {
         (float gain, float pan) = ComputeSpatial();
-        if (gain != _gain)
+        int mix = World.AudioMix.Version;
+        if (gain != _gain || mix != _mixVersion)
         {
             _gain = gain;
+            _mixVersion = mix;
             PushVolumes();
         }
         if (pan != _pan)

@@ -60,6 +60,9 @@ public sealed class EngineWorld : IDisposable
     public InputState Input { get; }
     public IGraphics Graphics { get; }
     public IAudioDevice Audio { get; }
+
+    /// <summary>The level of each group of sounds (the player's volume controls).</summary>
+    public AudioMix AudioMix { get; } = new();
     public ILog Log { get; }
 
     /// <summary>The platform reports a phone (on-screen controls).</summary>
@@ -104,6 +107,29 @@ public sealed class EngineWorld : IDisposable
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Raised once when the application is about to end (the window's close button, a quit): the last moment
+    /// to settle and save what leaving would save. The world is still whole.
+    /// </summary>
+    public event Action? Quitting;
+
+    private bool _quittingRaised;
+
+    /// <summary>Raises <see cref="Quitting"/>, once; the host calls it before it stops the loop.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quittingRaised) return;
+        _quittingRaised = true;
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error($"while quitting: {e}");
+        }
+    }
 
     // Objects ---------------------------------------------------------------------------------------
 

@@ -15,6 +15,12 @@ public sealed class GameTime
     /// <summary>Longest scaled frame the loop accepts; longer frames are cut so physics never spirals.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// The player has paused the game. Whoever pauses also sets <see cref="TimeScale"/> to 0; countdowns that
+    /// run on real time because scaled time is stopped anyway (a ready countdown) hold while this is set.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     /// <summary>Multiplier of scaled time; 0 stops fixed steps and scaled time.</summary>
     public float TimeScale
     {

@@ -47,12 +47,19 @@ public sealed class DeathmatchMode : MatchOpening
         OnPlayersCountChanged?.Invoke(_playersRemaining);
     }
 
-    private void Finish()
+    /// <summary>Leaving counts as being eliminated now: last of the fighters still in play.</summary>
+    protected override void OnForfeit()
+    {
+        MatchData.PlayerPlacement = _playersRemaining;
+        Finish(playerOut: true);
+    }
+
+    private void Finish(bool playerOut = false)
     {
         MatchData data = MatchData;
         // Both scores stay 0 in a free-for-all, so this is never a "victory": the place tells the outcome.
         data.IsVictory = data.EnemyScore < data.PlayerScore;
-        int place = PlaceIndex();
+        int place = playerOut ? _playersRemaining - 1 : PlaceIndex();
         data.TokensRewardedByMatch = Config.TokensConfig.Rewards[place] + data.PlayerKillsCount;
         data.TokensRewardedTotal = data.TokensRewardedByMatch + data.PlayerKillsCount;
         data.TrophiesRewarded = Config.TrophiesConfig.Rewards[place];

@@ -39,6 +39,41 @@ public abstract class MatchOpening : IGameMode
 
     protected IGameFieldCharactersProvider CharactersProvider => _charactersProvider;
 
+    /// <summary>Between <see cref="Run"/> and the announced end: the match can still be paused or left.</summary>
+    public bool IsInPlay { get; private set; }
+
+    /// <summary>Whether the player may pause now (and leave from the pause).</summary>
+    public virtual bool CanPause => IsInPlay;
+
+    /// <summary>After the countdown and before the end.</summary>
+    public bool IsFighting { get; private set; }
+
+    /// <summary>
+    /// The player leaves the match: it ends at once as the defeat the player would have had by losing it,
+    /// and the end is announced as usual (rewards, result screen). Ignored once the match is over.
+    /// </summary>
+    public void Forfeit()
+    {
+        if (!IsInPlay) return;
+        EngineTimeRestore();
+        OnForfeit();
+    }
+
+    /// <summary>Ends the match as the player's defeat and raises the end.</summary>
+    protected abstract void OnForfeit();
+
+    /// <summary>The game runs at normal speed again after a countdown or a pause that the leaving cut short.</summary>
+    private void EngineTimeRestore()
+    {
+        if (_readyScreen != null)
+        {
+            _readyScreen.OnReadyTimeEnd -= HandleReadyTimeEnd;
+            if (_readyScreen.GameObject.IsLive) _readyScreen.GameObject.SetActive(false);
+            _readyScreen = null;
+        }
+        _charactersProvider.Player.World.Time.TimeScale = 1f;
+    }
+
     public event Action? OnMatchStarted;
     public event Action<MatchData>? OnMatchDataChanged;
     public event Action<MatchData>? OnFinished;
@@ -56,6 +91,8 @@ public abstract class MatchOpening : IGameMode
         _charactersProvider.Player.SetActive(false);
         _charactersProvider.OnCharacterDied += HandleCharacterDied;
         RemainingTime = _config.Duration;
+        IsInPlay = true;
+        IsFighting = false;
         OnRun();
         if (_readyScreen == null) HandleReadyTimeEnd();
     }
@@ -83,6 +120,8 @@ public abstract class MatchOpening : IGameMode
     /// <summary>Stops counting eliminations and announces the complete record.</summary>
     protected void RaiseFinished()
     {
+        IsInPlay = false;
+        IsFighting = false;
         _charactersProvider.OnCharacterDied -= HandleCharacterDied;
         OnFinished?.Invoke(_matchData);
     }
@@ -95,6 +134,7 @@ public abstract class MatchOpening : IGameMode
         _charactersProvider.Player.SetActive(true);
         if (_readyScreen != null) _readyScreen.OnReadyTimeEnd -= HandleReadyTimeEnd;
         _readyScreen = null;
+        IsFighting = true;
         OnMatchStarted?.Invoke();
         OnMatchDataChanged?.Invoke(_matchData);
     }

@@ -43,6 +43,9 @@ public sealed class TeamMode : MatchOpening
     /// <summary>Whether the clock runs and the end is tested.</summary>
     public bool IsRunning => _isRunning;
 
+    /// <summary>Not during the slow-motion end, which owns the time scale.</summary>
+    public override bool CanPause => base.CanPause && _isRunning;
+
     protected override void OnRun()
     {
         _isRunning = true;
@@ -103,10 +106,24 @@ public sealed class TeamMode : MatchOpening
         }
     }
 
-    private void Finish()
+    /// <summary>Leaving counts as losing on time: the arena is swept and the match ends at once as a defeat.</summary>
+    protected override void OnForfeit()
+    {
+        // The slow-motion end has begun: the match is decided already.
+        if (!_isRunning) return;
+        _isRunning = false;
+        EngineWorld world = _routineRunner.World;
+        foreach (Projectile projectile in world.FindObjectsOfType<Projectile>()) world.Destroy(projectile.GameObject);
+        CharactersProvider.StopAll();
+        Finish(forfeited: true);
+    }
+
+    private void Finish() => Finish(forfeited: false);
+
+    private void Finish(bool forfeited)
     {
         MatchData data = MatchData;
-        data.IsVictory = data.EnemyScore < data.PlayerScore;
+        data.IsVictory = !forfeited && data.EnemyScore < data.PlayerScore;
         data.TokensRewardedByMatch = data.IsVictory ? Config.TokensConfig.WinReward : Config.TokensConfig.LoseReward;
         data.TokensRewardedTotal = data.TokensRewardedByMatch + data.PlayerKillsCount;
         float trophies = _wallet.Currencies.TryGetValue(Currencies.Trophies, out float value) ? value : 0f;

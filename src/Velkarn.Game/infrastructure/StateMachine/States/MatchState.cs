@@ -1,31 +1,48 @@
 using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.UI.Match;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Utilities;
 
 namespace Velkarn.Infrastructure.StateMachine.States;
 
-/// <summary>Runs the match and reports its countdown and battle times.</summary>
+/// <summary>
+/// Runs the match and reports its countdown and battle times. The match can be paused; closing the game
+/// in the middle of it counts as leaving it, so the defeat is paid before the game ends.
+/// </summary>
 public sealed class MatchState : State
 {
     private readonly IGameModeService _gameModeService;
     private readonly MatchResultState _matchResultState;
     private readonly IGameFieldCharactersProvider _charactersProvider;
+    private readonly IUserInterfaceService _userInterfaceService;
+    private readonly EngineWorld _world;
     private readonly Stopwatch _stopwatch = new();
+    private MatchPauseMenu? _pauseMenu;
 
     public MatchState(StateMachine stateMachine, IGameModeService gameModeService, MatchResultState matchResultState,
-        IGameFieldCharactersProvider charactersProvider)
+        IGameFieldCharactersProvider charactersProvider, IUserInterfaceService userInterfaceService, EngineWorld world)
     {
         _stateMachine = stateMachine;
         _gameModeService = gameModeService;
         _matchResultState = matchResultState;
         _charactersProvider = charactersProvider;
+        _userInterfaceService = userInterfaceService;
+        _world = world;
     }
+
+    /// <summary>The pause of the running match (none between matches).</summary>
+    public MatchPauseMenu? PauseMenu => _pauseMenu is { IsLive: true } ? _pauseMenu : null;
 
     public override void Enter()
     {
+        _world.Quitting += LeaveOnQuit;
         _gameModeService.Run();
+        _pauseMenu = _userInterfaceService.SpawnToCanvasFullscreenWindow(PauseTemplates.Create());
         AnalyticsAdapter.SendEvent("match_timer_start");
         _stopwatch.Start();
         _gameModeService.OnMatchFinished += NextState;
@@ -34,8 +51,20 @@ public sealed class MatchState : State
 
     public override void Exit()
     {
+        _world.Quitting -= LeaveOnQuit;
+        if (_pauseMenu is { IsLive: true })
+        {
+            _pauseMenu.Resume();
+            _world.Destroy(_pauseMenu.GameObject);
+        }
+        _pauseMenu = null;
         _gameModeService.OnMatchStarted -= MatchStarted;
         _gameModeService.OnMatchFinished -= NextState;
+    }
+
+    private void LeaveOnQuit()
+    {
+        if (_gameModeService.CurrentGameMode is MatchOpening { IsInPlay: true } match) match.Forfeit();
     }
 
     private void MatchStarted()

@@ -25,8 +25,9 @@ internal static class ControlsTemplates
 
         Image pill = UiFactory.CreateImage(root.Transform, "Hint", UiSpriteNames.RoundedRect, Vector2.Zero, UiPalette.Night with { A = 0.7f });
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(0, 0), new Vector2(24, 20), new Vector2(760, 56));
-        Text hint = UiFactory.CreateLabel(pill.Transform, "Keys", "WASD  move      Left click  fire      Right click  super", 30);
+        pill.RectTransform.Place(new Vector2(0, 0), new Vector2(24, 20), new Vector2(900, 56));
+        Text hint = UiFactory.CreateLabel(pill.Transform, "Keys", "WASD  move      Left click  fire      Right click  super      Esc  pause", 30);
+        input.HintText = hint;
         hint.WrapText = false;
         hint.Overflow = TextOverflow.ShrinkToFit;
         hint.Color = UiPalette.TextLight with { A = 0.9f };

@@ -16,6 +16,9 @@ public sealed class GameModeReadyScreen : Component
 {
     public const float DURATION = 5f;
 
+    /// <summary>The last seconds of the countdown are counted aloud: 3, 2, 1, then the fight.</summary>
+    public const int COUNTED_SECONDS = 3;
+
     private IGameFieldCharactersProvider? _provider;
     private ISoundManager? _soundManager;
     private float _time;
@@ -95,17 +98,19 @@ public sealed class GameModeReadyScreen : Component
     protected override void Update()
     {
         if (_finished) return;
-        // Real time: the screen itself holds the game's time at a standstill.
-        _time -= Time.UnscaledDeltaTime;
-        // The text only changes with the whole second, so it is formatted only then.
-        int seconds = (int)_time;
+        // Real time: the screen itself holds the game's time at a standstill. A pause holds the count too.
+        if (!Time.IsPaused) _time -= Time.UnscaledDeltaTime;
+        // The text only changes with the whole second, so it is formatted only then. The count reads
+        // 3, 2, 1 over the last three seconds (rounded up, so it never shows 0); before that the fighters
+        // are presented without a number.
+        int seconds = _time > 0 ? (int)MathF.Ceiling(_time) : 0;
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            string text = string.Format(CultureInfo.InvariantCulture, _timeFormat, seconds);
+            string text = seconds is >= 1 and <= COUNTED_SECONDS ? string.Format(CultureInfo.InvariantCulture, _timeFormat, seconds) : "";
             if (!string.Equals(text, TimeField.Value, StringComparison.Ordinal))
             {
-                if (SoundsConfig != null) _soundManager?.PlayOneShot(SoundsConfig.TimerTick, 1f);
+                if (text.Length > 0 && SoundsConfig != null) _soundManager?.PlayOneShot(SoundsConfig.TimerTick, 1f);
                 TimeField.Value = text;
             }
         }

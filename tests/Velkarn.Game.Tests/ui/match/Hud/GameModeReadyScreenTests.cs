@@ -60,7 +60,7 @@ public class GameModeReadyScreenTests
     }
 
     [Fact]
-    public void The_countdown_shows_four_to_zero_and_ticks_five_times()
+    public void The_countdown_presents_the_fighters_then_counts_three_two_one_and_ticks_three_times()
     {
         using Rig rig = TeamOfSix();
         var shown = new List<string>();
@@ -71,11 +71,25 @@ public class GameModeReadyScreenTests
             if (rig.Screen.GameObject.ActiveSelf && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
         }
 
-        Assert.Equal(["4", "3", "2", "1", "0"], shown);
+        Assert.Equal(["", "3", "2", "1"], shown);
         RecordingSoundManager sounds = rig.Sounds;
-        Assert.Equal(5, sounds.Count(sounds.SoundsConfig.TimerTick));
+        Assert.Equal(3, sounds.Count(sounds.SoundsConfig.TimerTick));
         Assert.Equal(1, sounds.Count(sounds.SoundsConfig.TimerAwake));
         Assert.Equal([sounds.SoundsConfig.BattleMusics[0].Name], sounds.Music);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_countdown()
+    {
+        using Rig rig = TeamOfSix();
+        rig.Match.Frames(1, 0.1f);
+        rig.Match.World.Time.IsPaused = true;
+        rig.Match.Frames(100, 0.1f);
+        Assert.True(rig.Screen.GameObject.ActiveSelf);
+        Assert.Equal(0f, rig.Match.World.Time.TimeScale);
+        rig.Match.World.Time.IsPaused = false;
+        rig.Match.Frames(60, 0.1f);
+        Assert.False(rig.Screen.GameObject.ActiveSelf);
     }
 
     [Fact]
