@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Scripts.Core.GameModes.Implementation;
-using Velkarn.UI.Match;
+using Velkarn.UI.Match.Pause;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Utilities;

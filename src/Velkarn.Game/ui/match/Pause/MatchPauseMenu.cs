@@ -5,7 +5,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Pause;
 
 /// <summary>
 /// The pause of a match: Esc or the pad's Start stops the game (time scale 0, every sound held) and shows

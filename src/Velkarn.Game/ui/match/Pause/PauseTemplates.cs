@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
 
-namespace Velkarn.UI.Match;
+namespace Velkarn.UI.Match.Pause;
 
 /// <summary>The pause overlay of a match: a dimmed screen with a small panel of three buttons.</summary>
 public static class PauseTemplates
