@@ -11,13 +11,13 @@ namespace Velkarn.Engine.Raylib;
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Atlas sizes in pixels, ascending.</summary>
-    private static readonly int[] _sizes = [16, 24, 32, 48, 64, 96, 128];
+    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128];
 
     /// <summary>File names tried in order: the game's font first, then common system fonts elsewhere.</summary>
-    private static readonly string[] _fileNames = ["DejaVuSans.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
+    private static readonly string[] FileNames = ["DejaVuSans.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
 
-    private readonly Font[] _fonts = new Font[_sizes.Length];
-    private readonly bool[] _tried = new bool[_sizes.Length];
+    private readonly Font[] _fonts = new Font[Sizes.Length];
+    private readonly bool[] _tried = new bool[Sizes.Length];
     private readonly int[] _codepoints = BuildCodepoints();
     private string? _fontPath;
     private bool _searched;
@@ -25,10 +25,10 @@ internal sealed class FontCache : IDisposable
     /// <summary>Index + 1 of the atlas for a request, or 0 for the built-in font.</summary>
     public int Resolve(int pixelSize, out int loadedSize)
     {
-        int slot = _sizes.Length - 1;
-        for (int i = 0; i < _sizes.Length; i++)
+        int slot = Sizes.Length - 1;
+        for (int i = 0; i < Sizes.Length; i++)
         {
-            if (_sizes[i] >= pixelSize)
+            if (Sizes[i] >= pixelSize)
             {
                 slot = i;
                 break;
@@ -40,7 +40,7 @@ internal sealed class FontCache : IDisposable
             loadedSize = pixelSize;
             return 0;
         }
-        loadedSize = _sizes[slot];
+        loadedSize = Sizes[slot];
         return slot + 1;
     }
 
@@ -61,7 +61,7 @@ internal sealed class FontCache : IDisposable
         _tried[slot] = true;
         string? path = FindFontFile();
         if (path == null) return;
-        Font font = Rl.LoadFontEx(path, _sizes[slot], _codepoints, _codepoints.Length);
+        Font font = Rl.LoadFontEx(path, Sizes[slot], _codepoints, _codepoints.Length);
         if (!Rl.IsFontValid(font) || font.Texture.Id == 0) return;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[slot] = font;
@@ -82,7 +82,7 @@ internal sealed class FontCache : IDisposable
             "/System/Library/Fonts",
             "/Library/Fonts",
         ];
-        foreach (string name in _fileNames)
+        foreach (string name in FileNames)
         {
             foreach (string root in roots)
             {

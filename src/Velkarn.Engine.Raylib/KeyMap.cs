@@ -6,11 +6,11 @@ namespace Velkarn.Engine.Raylib;
 /// <summary>Engine keys to raylib key codes, as a table indexed by the engine key.</summary>
 internal static class KeyMap
 {
-    private static readonly KeyboardKey[] _table = Build();
+    private static readonly KeyboardKey[] Table = Build();
 
     private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
 
-    public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)_table.Length ? _table[(int)key] : KeyboardKey.Null;
+    public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Table.Length ? Table[(int)key] : KeyboardKey.Null;
 
     /// <summary>The engine key of a raylib key code, or <see cref="Key.None"/> for keys the engine does not read.</summary>
     public static Key FromRaylib(KeyboardKey code) => Reverse.TryGetValue(code, out Key key) ? key : Key.None;
@@ -18,8 +18,8 @@ internal static class KeyMap
     private static Dictionary<KeyboardKey, Key> BuildReverse()
     {
         var map = new Dictionary<KeyboardKey, Key>();
-        for (int i = 0; i < _table.Length; i++)
-            if (_table[i] != KeyboardKey.Null) map[_table[i]] = (Key)i;
+        for (int i = 0; i < Table.Length; i++)
+            if (Table[i] != KeyboardKey.Null) map[Table[i]] = (Key)i;
         return map;
     }
 

@@ -23,7 +23,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     /// <summary>Trigger travel past which a trigger reads as a pressed button.</summary>
     private const float TriggerPressed = 0.5f;
 
-    private static readonly Key[] _keys = Enum.GetValues<Key>();
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
@@ -38,7 +38,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     internal RaylibInputDevice()
     {
         int size = 0;
-        foreach (Key k in _keys) size = Math.Max(size, (int)k + 1);
+        foreach (Key k in Keys) size = Math.Max(size, (int)k + 1);
         _keyLatch = new ButtonLatch(size);
         int pads = 0;
         foreach (GamepadButton b in PadButtons) pads = Math.Max(pads, (int)b + 1);
@@ -72,7 +72,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
             Key key = KeyMap.FromRaylib((KeyboardKey)k);
             if (key != Key.None) _keyLatch.Press((int)key);
         }
-        foreach (Key key in _keys)
+        foreach (Key key in Keys)
         {
             KeyboardKey code = KeyMap.ToRaylib(key);
             if (code == KeyboardKey.Null)

@@ -6,6 +6,9 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Velkarn.Engine.Raylib;
 
+// The window's loop is the engine's clock: real frame time is measured here and handed to the world.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The game window: opens it, owns the drawing and input backends, and runs the frame loop. Esc does not
 /// close it (the game decides what Esc means); F11 or Alt+Enter switches between window and fullscreen.

@@ -15,7 +15,7 @@ namespace Velkarn.App;
 /// </summary>
 internal static class SelfCheck
 {
-    private static readonly Color _background = Color.Black;
+    private static readonly Color Background = Color.Black;
 
     public static int Run(RaylibWindow window, LaunchOptions options, TextWriter output)
     {
@@ -32,7 +32,7 @@ internal static class SelfCheck
         checks.Report("handedness", right is Vector2 r && r.X > g.Width / 2f, $"engine +X drawn at x = {F(right?.X ?? float.NaN)} of {g.Width}");
 
         // One frame with a shape per check; pixels are read back before the frame is shown.
-        g.BeginFrame(_background);
+        g.BeginFrame(Background);
         // Light from behind the viewer, travelling right (+X), down and away: the lit side must be upper left.
         var light = new LightState(Vector3.Normalize(new Vector3(0.6f, -1f, 0.6f)), new Color(0.8f, 0.8f, 0.8f), new Color(0.3f, 0.3f, 0.3f));
         g.Begin3D(cam.State, light);

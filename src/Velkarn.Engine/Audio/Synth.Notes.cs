@@ -2,7 +2,7 @@ namespace Velkarn.Engine.Audio;
 
 public static partial class Synth
 {
-    private static readonly int[] _pitchClasses = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
+    private static readonly int[] PitchClasses = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
 
     /// <summary>
     /// MIDI note of a name such as "C4" (60), "A4" (69), "F#3", "Bb2" or "C-1" (0): a letter, any number of
@@ -20,7 +20,7 @@ public static partial class Synth
         if (s.Length < 2) return false;
         char letter = char.ToUpperInvariant(s[0]);
         if (letter < 'A' || letter > 'G') return false;
-        int pc = _pitchClasses[letter - 'A'];
+        int pc = PitchClasses[letter - 'A'];
         int i = 1;
         while (i < s.Length && (s[i] == '#' || s[i] == 'b'))
         {

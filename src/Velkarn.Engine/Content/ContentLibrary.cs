@@ -30,7 +30,7 @@ public sealed class ContentLibrary
 
     private const string SolutionFileName = "Velkarn.sln";
 
-    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly string _displayRoot;
 
@@ -124,7 +124,7 @@ public sealed class ContentLibrary
         var file = DisplayPath(relativePath);
         try
         {
-            using var reader = new StreamReader(full, _strictUtf8, detectEncodingFromByteOrderMarks: true);
+            using var reader = new StreamReader(full, StrictUtf8, detectEncodingFromByteOrderMarks: true);
             return reader.ReadToEnd();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

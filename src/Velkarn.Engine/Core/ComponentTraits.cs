@@ -9,14 +9,14 @@ namespace Velkarn.Engine.Core;
 /// </summary>
 internal sealed class ComponentTraits
 {
-    private static readonly ConcurrentDictionary<Type, ComponentTraits> _cache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentTraits> Cache = new();
 
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasStart { get; private init; }
 
-    public static ComponentTraits Of(Type type) => _cache.GetOrAdd(type, static t => new ComponentTraits
+    public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTraits
     {
         HasUpdate = Overrides(t, "Update"),
         HasFixedUpdate = Overrides(t, "FixedUpdate"),

@@ -29,7 +29,7 @@ public class AtomicFileWriter
     public const string BackupSuffix = ".bak";
 
     // Strict: a lone surrogate in the text is an error instead of a silent '?' in the saved file.
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The shared writer with no extra steps.</summary>
     public static AtomicFileWriter Default { get; } = new();
@@ -39,7 +39,7 @@ public class AtomicFileWriter
     public void WriteAllText(string path, string text, bool keepBackup = false)
     {
         ArgumentNullException.ThrowIfNull(text);
-        WriteAllBytes(path, _utf8.GetBytes(text), keepBackup);
+        WriteAllBytes(path, Utf8.GetBytes(text), keepBackup);
     }
 
     /// <summary>Writes <paramref name="bytes"/>, replacing the file atomically. The folder must exist.</summary>

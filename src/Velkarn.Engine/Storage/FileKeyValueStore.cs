@@ -31,7 +31,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Infix of the name a corrupt file is kept under: <c>prefs.json.corrupt-1</c>.</summary>
     public const string CorruptInfix = ".corrupt-";
 
-    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly KeyValueEntries _entries = new();
     private readonly AtomicFileWriter _writer;
@@ -144,7 +144,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private void Write()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer, _writerOptions))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             foreach (var (key, entry) in _entries.Sorted())

@@ -8,7 +8,7 @@ namespace Velkarn.Engine.Storage;
 /// </summary>
 internal static class SafePath
 {
-    private static readonly char[] _invalidNameChars = BuildInvalidNameChars();
+    private static readonly char[] InvalidNameChars = BuildInvalidNameChars();
 
     /// <summary>
     /// Joins a single file name (no separators) to <paramref name="root"/>.
@@ -77,7 +77,7 @@ internal static class SafePath
             throw new ArgumentException($"'{whole}' has a segment that starts or ends with a space or ends with a dot.", paramName);
         }
 
-        if (segment.IndexOfAny(_invalidNameChars) >= 0)
+        if (segment.IndexOfAny(InvalidNameChars) >= 0)
         {
             throw new ArgumentException($"'{whole}' contains a character that is not allowed in file names.", paramName);
         }

@@ -22,14 +22,14 @@ public sealed class EventSystem : Component
     /// <summary>Pointer id of the mouse.</summary>
     public const int MOUSE_POINTER_ID = -1;
 
-    private static readonly Action<IPointerEnterHandler, PointerEventData> _enter = static (h, e) => h.OnPointerEnter(e);
-    private static readonly Action<IPointerExitHandler, PointerEventData> _exit = static (h, e) => h.OnPointerExit(e);
-    private static readonly Action<IPointerDownHandler, PointerEventData> _down = static (h, e) => h.OnPointerDown(e);
-    private static readonly Action<IPointerUpHandler, PointerEventData> _up = static (h, e) => h.OnPointerUp(e);
-    private static readonly Action<IPointerClickHandler, PointerEventData> _click = static (h, e) => h.OnPointerClick(e);
-    private static readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, e) => h.OnBeginDrag(e);
-    private static readonly Action<IDragHandler, PointerEventData> _drag = static (h, e) => h.OnDrag(e);
-    private static readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, e) => h.OnEndDrag(e);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> SendEnter = static (h, e) => h.OnPointerEnter(e);
+    private static readonly Action<IPointerExitHandler, PointerEventData> SendExit = static (h, e) => h.OnPointerExit(e);
+    private static readonly Action<IPointerDownHandler, PointerEventData> SendDown = static (h, e) => h.OnPointerDown(e);
+    private static readonly Action<IPointerUpHandler, PointerEventData> SendUp = static (h, e) => h.OnPointerUp(e);
+    private static readonly Action<IPointerClickHandler, PointerEventData> SendClick = static (h, e) => h.OnPointerClick(e);
+    private static readonly Action<IBeginDragHandler, PointerEventData> SendBeginDrag = static (h, e) => h.OnBeginDrag(e);
+    private static readonly Action<IDragHandler, PointerEventData> SendDrag = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IEndDragHandler, PointerEventData> SendEndDrag = static (h, e) => h.OnEndDrag(e);
 
     private readonly PointerEventData _mouse = new(MOUSE_POINTER_ID);
     private readonly List<PointerEventData> _touches = new();
@@ -205,7 +205,7 @@ public sealed class EventSystem : Component
         p.PressPosition = p.Position;
         p.RawPointerPress = hit;
         if (hit == null) return;
-        GameObject? pressed = ExecuteHierarchy(hit, p, _down) ?? FindHandler<IPointerClickHandler>(hit);
+        GameObject? pressed = ExecuteHierarchy(hit, p, SendDown) ?? FindHandler<IPointerClickHandler>(hit);
         p.PointerPress = pressed;
         p.PointerDrag = FindDragHandler(hit);
     }
@@ -223,29 +223,29 @@ public sealed class EventSystem : Component
         {
             float t = DragThreshold;
             if (Vector2.DistanceSquared(p.Position, p.PressPosition) < t * t) return;
-            Execute(p.PointerDrag, p, _beginDrag);
+            Execute(p.PointerDrag, p, SendBeginDrag);
             p.Dragging = true;
             if (p.PointerPress != null && p.PointerPress != p.PointerDrag)
             {
-                Execute(p.PointerPress, p, _up);
+                Execute(p.PointerPress, p, SendUp);
                 p.EligibleForClick = false;
                 p.PointerPress = null;
                 p.RawPointerPress = null;
             }
-            if (p.PointerDrag != null) Execute(p.PointerDrag, p, _drag);
+            if (p.PointerDrag != null) Execute(p.PointerDrag, p, SendDrag);
             return;
         }
-        if (p.Delta != Vector2.Zero) Execute(p.PointerDrag, p, _drag);
+        if (p.Delta != Vector2.Zero) Execute(p.PointerDrag, p, SendDrag);
     }
 
     private void Release(PointerEventData p, GameObject? hit)
     {
         if (!p.IsPressed) return;
         GameObject? pressed = p.PointerPress;
-        if (pressed != null) Execute(pressed, p, _up);
+        if (pressed != null) Execute(pressed, p, SendUp);
         if (pressed != null && p.EligibleForClick && hit != null && FindHandler<IPointerClickHandler>(hit) == pressed)
-            Execute(pressed, p, _click);
-        if (p.Dragging && p.PointerDrag != null) Execute(p.PointerDrag, p, _endDrag);
+            Execute(pressed, p, SendClick);
+        if (p.Dragging && p.PointerDrag != null) Execute(p.PointerDrag, p, SendEndDrag);
         p.ResetPress();
     }
 
@@ -255,9 +255,9 @@ public sealed class EventSystem : Component
         GameObject? old = p.PointerEnter;
         if (old == hit) return;
         GameObject? common = CommonAncestor(old, hit);
-        for (Transform? t = old?.Transform; t != null && t.GameObject != common; t = t.Parent) Execute(t.GameObject, p, _exit);
+        for (Transform? t = old?.Transform; t != null && t.GameObject != common; t = t.Parent) Execute(t.GameObject, p, SendExit);
         p.PointerEnter = hit;
-        for (Transform? t = hit?.Transform; t != null && t.GameObject != common; t = t.Parent) Execute(t.GameObject, p, _enter);
+        for (Transform? t = hit?.Transform; t != null && t.GameObject != common; t = t.Parent) Execute(t.GameObject, p, SendEnter);
     }
 
     private static GameObject? CommonAncestor(GameObject? a, GameObject? b)

@@ -10,7 +10,7 @@ namespace Velkarn.Presentation;
 public static class AbbrevationUtility
 {
     // Ascending; searched from the top. Single-precision thresholds, like the amounts they label.
-    private static readonly (float Threshold, string Suffix)[] _abbreviations =
+    private static readonly (float Threshold, string Suffix)[] Abbreviations =
     [
         (1000f, "K"),
         (PowTen(6), "M"),
@@ -29,9 +29,9 @@ public static class AbbrevationUtility
     public static string AbbreviateNumber(float number)
     {
         var magnitude = MathF.Abs(number);
-        for (var i = _abbreviations.Length - 1; i >= 0; i--)
+        for (var i = Abbreviations.Length - 1; i >= 0; i--)
         {
-            var (threshold, suffix) = _abbreviations[i];
+            var (threshold, suffix) = Abbreviations[i];
             if (magnitude < threshold) continue;
 
             // Tenths of the unit, floored. Kept in floating point rather than squeezed through a

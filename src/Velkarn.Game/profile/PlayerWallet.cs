@@ -22,7 +22,7 @@ public sealed partial class PlayerWallet : IDisposable
     /// </summary>
     public const float MAX_BALANCE = 1_000_000_000f;
 
-    private static readonly Currencies[] _allCurrencies = Enum.GetValues<Currencies>();
+    private static readonly Currencies[] AllCurrencies = Enum.GetValues<Currencies>();
 
     private readonly Dictionary<Currencies, float> _currencies = new();
     private ISaveLoad? _saveLoadService;
@@ -54,7 +54,7 @@ public sealed partial class PlayerWallet : IDisposable
         // values: both mean 0. A negative or non-finite balance cannot come from the wallet
         // itself, so it is read as 0 too; one above the largest balance is read as the largest.
         var values = state?.Values;
-        foreach (var currency in _allCurrencies)
+        foreach (var currency in AllCurrencies)
         {
             var index = (int)currency;
             var value = values is not null && index < values.Length ? values[index] : 0f;
@@ -120,7 +120,7 @@ public sealed partial class PlayerWallet : IDisposable
     {
         var saveLoad = _saveLoadService ?? throw new InvalidOperationException("The wallet is saved before Initialize gave it its storage.");
         var state = new CurrencyState();
-        foreach (var currency in _allCurrencies)
+        foreach (var currency in AllCurrencies)
         {
             state.Values[(int)currency] = _currencies[currency];
         }

@@ -7,7 +7,7 @@ public class SynthTests
     private const int Rate = Synth.SampleRate;
 
     /// <summary>Every kind of generator, by name, so one table drives the shared checks.</summary>
-    private static readonly Dictionary<string, Func<float[]>> _generators = new()
+    private static readonly Dictionary<string, Func<float[]>> GeneratorsByName = new()
     {
         ["sine"] = () => Synth.Tone(Waveform.Sine, 440, 0.3f),
         ["square glide"] = () => Synth.Glide(Waveform.Square, 200, 900, 0.3f, 0.8f, duty: 0.25f),
@@ -33,7 +33,7 @@ public class SynthTests
         ["sequence loop"] = () => DemoSequence().Render(loop: true),
     };
 
-    public static TheoryData<string> Generators => new(_generators.Keys);
+    public static TheoryData<string> Generators => new(GeneratorsByName.Keys);
 
     /// <summary>Notes whose release rings past the end, echoes, drums: everything that has to fold in a loop.</summary>
     private static Sequence DemoSequence() =>
@@ -49,8 +49,8 @@ public class SynthTests
     [MemberData(nameof(Generators))]
     public void Same_arguments_give_the_same_samples(string generator)
     {
-        float[] a = _generators[generator]();
-        float[] b = _generators[generator]();
+        float[] a = GeneratorsByName[generator]();
+        float[] b = GeneratorsByName[generator]();
         Assert.True(a.Length > 0);
         Assert.Equal(a, b);
         Assert.Equal(Synth.ToPcm(a), Synth.ToPcm(b));
@@ -60,7 +60,7 @@ public class SynthTests
     [MemberData(nameof(Generators))]
     public void Presets_and_drums_stay_within_full_scale_before_limiting(string generator)
     {
-        float[] s = _generators[generator]();
+        float[] s = GeneratorsByName[generator]();
         if (generator.StartsWith("sequence", StringComparison.Ordinal)) return; // a whole mix is allowed to go over; the limiter takes it
         Assert.True(Synth.Peak(s) <= 1f, $"{generator} peaks at {Synth.Peak(s)}");
         Assert.True(Synth.Peak(s) > 0.05f, $"{generator} is nearly silent ({Synth.Peak(s)})");
@@ -70,7 +70,7 @@ public class SynthTests
     [MemberData(nameof(Generators))]
     public void One_shot_clips_start_and_end_on_silence(string generator)
     {
-        short[] pcm = Synth.ToPcm(_generators[generator]());
+        short[] pcm = Synth.ToPcm(GeneratorsByName[generator]());
         Assert.Equal(0, pcm[0]);
         Assert.Equal(0, pcm[^1]);
         // The fade is short but real: the first and last few samples climb from zero, they do not jump.

@@ -37,7 +37,7 @@ public sealed class SceneServicesTests
         return (world, context);
     }
 
-    private static readonly Template<Window> _window = new("Window", go => go.AddComponent<Window>(), useRectTransform: true);
+    private static readonly Template<Window> WindowTemplate = new("Window", go => go.AddComponent<Window>(), useRectTransform: true);
 
     [Fact]
     public void Windows_of_one_scene_share_a_canvas_and_the_next_scene_gets_a_new_one()
@@ -45,8 +45,8 @@ public sealed class SceneServicesTests
         (EngineWorld world, ProjectContext context) = Boot();
         var ui = context.Resolve<IUserInterfaceService>();
 
-        Window a = ui.SpawnToCanvasFullscreenWindow(_window);
-        Window b = ui.SpawnToCanvasFullscreenWindow(_window);
+        Window a = ui.SpawnToCanvasFullscreenWindow(WindowTemplate);
+        Window b = ui.SpawnToCanvasFullscreenWindow(WindowTemplate);
         Transform canvas = ui.ScreenspaceCanvas;
         Assert.Same(canvas, a.Transform.Parent);
         Assert.Same(canvas, b.Transform.Parent);
@@ -54,7 +54,7 @@ public sealed class SceneServicesTests
 
         world.Scenes.LoadScene("Main");
         Assert.False(a.IsLive);
-        Window c = ui.SpawnToCanvasFullscreenWindow(_window);
+        Window c = ui.SpawnToCanvasFullscreenWindow(WindowTemplate);
         Assert.NotSame(canvas, c.Transform.Parent);
         Assert.Same(world.Scenes.ActiveScene, c.GameObject.Scene);
     }
@@ -64,7 +64,7 @@ public sealed class SceneServicesTests
     {
         (EngineWorld world, ProjectContext context) = Boot();
         var creator = context.Resolve<IGameObjectCreatorService>();
-        Window copy = creator.Create(_window, new Vector3(1, 2, 3), null);
+        Window copy = creator.Create(WindowTemplate, new Vector3(1, 2, 3), null);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Equal("Window(Clone)", copy.Name);
         world.Scenes.LoadScene("Main");

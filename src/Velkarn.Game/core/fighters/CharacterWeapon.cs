@@ -33,7 +33,7 @@ public sealed class CharacterWeapon : Component
     /// <summary>Most colliders one automatic aim examines.</summary>
     public const int TARGET_CAPACITY = 25;
 
-    private static readonly Vector3 _spawnPointPosition = new(0f, 0.5f, 0.3f);
+    private static readonly Vector3 SpawnPointPosition = new(0f, 0.5f, 0.3f);
 
     private readonly List<PendingProjectile> _pending = new(8);
     private float _cooldown;
@@ -214,7 +214,7 @@ public sealed class CharacterWeapon : Component
     protected override void Start()
     {
         FighterLayers.Configure(World.Physics);
-        SpawnPoint.LocalPosition = _spawnPointPosition;
+        SpawnPoint.LocalPosition = SpawnPointPosition;
         _projectileLauncher = new ProjectileLauncher(_gameObjectPool, Config, Projectile, UltimateProjectile, SpawnPoint, Character);
         _targetSearcher ??= CreateSearcher();
 

@@ -19,7 +19,7 @@ public sealed class MenuCharacter : Component
     /// <summary>Name of the child object that carries the selection ring.</summary>
     public const string SELECTION_NAME = "Selection";
 
-    private static readonly int _randomId = Animator.StringToHash(RANDOM_PARAMETER);
+    private static readonly int RandomId = Animator.StringToHash(RANDOM_PARAMETER);
 
     private readonly List<Joint> _joints = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -86,7 +86,7 @@ public sealed class MenuCharacter : Component
         // Real time, like the showcase's animator: victory screens show it while the game is paused.
         _randomTime += Time.UnscaledDeltaTime;
         if (_randomTime <= RandomInterval) return;
-        _controller?.SetFloat(_randomId, World.Random.Value);
+        _controller?.SetFloat(RandomId, World.Random.Value);
         _randomTime = 0;
     }
 

@@ -21,21 +21,21 @@ public static class GameScenes
 {
     public const string BOOT_SCENE_NAME = "Boot";
 
-    private static readonly Color _night = Color.Hex("#1A2438");
-    private static readonly Color _menuSky = Color.Hex("#3E6FB0");
+    private static readonly Color Night = Color.Hex("#1A2438");
+    private static readonly Color MenuSky = Color.Hex("#3E6FB0");
 
     public static void Register(EngineWorld world, ProjectContext context, GameContent content)
     {
         world.Scenes.Register(BOOT_SCENE_NAME, ctx =>
         {
-            AddCamera(ctx, _night);
+            AddCamera(ctx, Night);
             ctx.Create("Analytics", go => go.AddComponent<AnalyticsAdapter>());
             ctx.Create(GDPR.CreateTemplate().Recipe);
             AddBootstraper(ctx);
         });
         world.Scenes.Register(Constants.LoadingSceneName, ctx =>
         {
-            AddCamera(ctx, _night);
+            AddCamera(ctx, Night);
             AddBootstraper(ctx);
         });
         world.Scenes.Register(Constants.FightSceneName, ctx =>
@@ -61,7 +61,7 @@ public static class GameScenes
             ctx.Create("Main Camera", go =>
             {
                 go.Tag = "MainCamera";
-                go.AddComponent<Camera>().Background = _menuSky;
+                go.AddComponent<Camera>().Background = MenuSky;
                 go.Transform.Position = new Vector3(0, 2.2f, -7.5f);
                 go.Transform.LookAt(new Vector3(0, 0.55f, 0));
             });

@@ -16,7 +16,9 @@ public sealed class Stopwatch
 {
     // Before boot points the clock at the engine, real time since this type was first used
     // stands in, so nothing measured that early reads zeros.
-    private static readonly long _processStart = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning disable RS0030 // The fallback clock before boot hands over the world's unscaled time.
+    private static readonly long ProcessStart = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
     private static Func<double> _unscaledClock = SecondsSinceProcessStart;
 
     private readonly Func<double>? _clock;
@@ -59,6 +61,8 @@ public sealed class Stopwatch
 
     private double ReadClock() => (_clock ?? _unscaledClock)();
 
+#pragma warning disable RS0030 // See ProcessStart.
     private static double SecondsSinceProcessStart() =>
-        System.Diagnostics.Stopwatch.GetElapsedTime(_processStart).TotalSeconds;
+        System.Diagnostics.Stopwatch.GetElapsedTime(ProcessStart).TotalSeconds;
+#pragma warning restore RS0030
 }

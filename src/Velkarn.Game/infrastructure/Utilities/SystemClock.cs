@@ -9,5 +9,7 @@ public sealed class SystemClock : IClock
     {
     }
 
+#pragma warning disable RS0030 // This is the clock: the one place the game reads the device's date and time.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }

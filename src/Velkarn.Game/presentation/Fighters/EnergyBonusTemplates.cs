@@ -11,14 +11,14 @@ public static class EnergyBonusTemplates
 {
     public const string NAME = "EnergyBonus";
 
-    private static readonly Color _green = new(0.3f, 0.95f, 0.45f);
+    private static readonly Color Green = new(0.3f, 0.95f, 0.45f);
 
     /// <summary>A pick-up worth <paramref name="healthBonus"/> points; its clip comes from <paramref name="sounds"/>.</summary>
     public static Template Create(float healthBonus, FighterSoundLibrary sounds)
     {
         ArgumentNullException.ThrowIfNull(sounds);
         var pickupSound = sounds.Get("pickup");
-        var taken = EffectTemplates.Burst(NAME + ".Taken", _green, 20, 3.5f, 0.3f, 0.45f, pooled: false, gravity: -0.3f, radius: 0.3f);
+        var taken = EffectTemplates.Burst(NAME + ".Taken", Green, 20, 3.5f, 0.3f, 0.45f, pooled: false, gravity: -0.3f, radius: 0.3f);
         return new Template(NAME, go =>
         {
             go.Layer = FighterLayers.PICKUPS;
@@ -36,7 +36,7 @@ public static class EnergyBonusTemplates
             var halo = glow.AddComponent<MeshRenderer>();
             halo.Mesh = PrimitiveMesh.Sphere;
             halo.Size = new Vector3(0.75f);
-            halo.Color = _green.WithAlpha(0.25f);
+            halo.Color = Green.WithAlpha(0.25f);
 
             var bonus = go.AddComponent<EnergyBonus>();
             bonus.HealthBonus = healthBonus;
@@ -51,6 +51,6 @@ public static class EnergyBonusTemplates
         var mesh = bar.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Box;
         mesh.Size = size;
-        mesh.Color = _green;
+        mesh.Color = Green;
     }
 }

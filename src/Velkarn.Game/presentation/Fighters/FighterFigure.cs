@@ -18,10 +18,10 @@ public sealed class FighterFigure : Component
     private const float SPAWN_POP_SECONDS = 0.3f;
     private const float RUN_BLEND_PER_SECOND = 8f;
 
-    private static readonly int _runForward = Animator.StringToHash(FighterAnimatorController.RUN_FORWARD);
-    private static readonly int _fire = Animator.StringToHash(FighterAnimatorController.FIRE);
-    private static readonly int _wave = Animator.StringToHash(FighterAnimatorController.SHOWCASE_WAVE);
-    private static readonly int _spin = Animator.StringToHash(FighterAnimatorController.SHOWCASE_SPIN);
+    private static readonly int RunForward = Animator.StringToHash(FighterAnimatorController.RUN_FORWARD);
+    private static readonly int Fire = Animator.StringToHash(FighterAnimatorController.FIRE);
+    private static readonly int Wave = Animator.StringToHash(FighterAnimatorController.SHOWCASE_WAVE);
+    private static readonly int Spin = Animator.StringToHash(FighterAnimatorController.SHOWCASE_SPIN);
 
     private readonly List<MeshRenderer> _renderersBuffer = new();
     private MeshRenderer[] _renderers = [];
@@ -108,11 +108,11 @@ public sealed class FighterFigure : Component
         if (_animator is not null)
         {
             var body = _animator.GetCurrentAnimatorStateInfo(0);
-            running = body.NameHash == _runForward;
+            running = body.NameHash == RunForward;
             if (running) runPhase = body.Progress;
             else idlePhase = body.Progress;
             var arms = _animator.GetCurrentAnimatorStateInfo(1);
-            if (arms.NameHash == _fire) recoil = 1f - arms.Progress;
+            if (arms.NameHash == Fire) recoil = 1f - arms.Progress;
         }
 
         _runWeight = MoveTowards(_runWeight, running ? 1f : 0f, dt * RUN_BLEND_PER_SECOND);
@@ -151,12 +151,12 @@ public sealed class FighterFigure : Component
         if (_animator.GetLayerWeight(FighterAnimatorController.SHOWCASE_LAYER) <= 0) return;
         var state = _animator.GetCurrentAnimatorStateInfo(FighterAnimatorController.SHOWCASE_LAYER);
         var p = state.Progress;
-        if (state.NameHash == _wave)
+        if (state.NameHash == Wave)
         {
             ArmLeft.LocalRotation = RotX(-150f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f * MathF.Sin(p * MathF.Tau * 3f));
             Transform.LocalRotation = Quaternion.Identity;
         }
-        else if (state.NameHash == _spin)
+        else if (state.NameHash == Spin)
         {
             var eased = p * p * (3f - 2f * p);
             Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, eased * MathF.Tau);

@@ -10,7 +10,7 @@ namespace Velkarn.Presentation.Fighters;
 /// </summary>
 public sealed class FighterSoundLibrary
 {
-    private static readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
     {
         ["shot_blaster"] = () => Finish("shot_blaster", Mix(
             Strike(Synth.Glide(Waveform.Square, 1400, 380, 0.16f, 1f, 0.3f), 0.05f), 0.8f,
@@ -49,14 +49,14 @@ public sealed class FighterSoundLibrary
     private readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
 
     /// <summary>The names with a sound of their own.</summary>
-    public static IReadOnlyCollection<string> Names => _recipes.Keys;
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
 
     /// <summary>The clip named <paramref name="name"/>, made once; null for no name.</summary>
     public AudioClip? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_made.TryGetValue(name, out var clip)) return clip;
-        clip = _recipes.TryGetValue(name, out var recipe)
+        clip = Recipes.TryGetValue(name, out var recipe)
             ? recipe()
             : Finish(name, Strike(Synth.Tone(Waveform.Triangle, 660, 0.08f), 0.03f), 0.3f);
         _made.Add(name, clip);

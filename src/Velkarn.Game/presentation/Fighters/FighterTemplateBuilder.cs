@@ -27,7 +27,7 @@ public sealed class FighterTemplateBuilder
     public const string SHOOT_AREA_NAME = "ShootArea";
     public const string BALLISTIC_TARGET_NAME = "BallisticTarget";
 
-    private static readonly Color _spawnColor = new(0.55f, 0.85f, 1f);
+    private static readonly Color SpawnColor = new(0.55f, 0.85f, 1f);
 
     private readonly ProjectileAssets _projectiles;
     private readonly FighterSoundLibrary _sounds;
@@ -71,8 +71,8 @@ public sealed class FighterTemplateBuilder
         var shootSound = _sounds.Get(weaponConfig.ShootSound);
         var ultimateSound = _sounds.Get(weaponConfig.UltimateShootSound);
         var metrics = new FigureMetrics(template.Figure);
-        var spawnEffect = EffectTemplates.Spawn(name + ".Spawn", _spawnColor);
-        var respawnEffect = EffectTemplates.Spawn(name + ".Respawn", Color.Lerp(_spawnColor, skin.AccentColor, 0.4f));
+        var spawnEffect = EffectTemplates.Spawn(name + ".Spawn", SpawnColor);
+        var respawnEffect = EffectTemplates.Spawn(name + ".Respawn", Color.Lerp(SpawnColor, skin.AccentColor, 0.4f));
         var defeatEffect = EffectTemplates.Defeat(name + ".Defeat", skin.PrimaryColor.WithAlpha(1f));
         var pieces = FigureBuilder.Pieces(name + ".Pieces", template.Figure, skin);
 

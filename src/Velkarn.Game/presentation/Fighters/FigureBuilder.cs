@@ -16,8 +16,8 @@ namespace Velkarn.Presentation.Fighters;
 /// </summary>
 public static class FigureBuilder
 {
-    private static readonly Color _metal = new(0.22f, 0.23f, 0.27f);
-    private static readonly Color _sole = new(0.14f, 0.13f, 0.14f);
+    private static readonly Color Metal = new(0.22f, 0.23f, 0.27f);
+    private static readonly Color Sole = new(0.14f, 0.13f, 0.14f);
 
     /// <summary>Adds the figure's parts, its animator and its <see cref="FighterFigure"/> to <paramref name="figure"/>.</summary>
     public static FighterFigure Build(GameObject figure, FigureConfig config, CharacterSkin skin)
@@ -106,7 +106,7 @@ public static class FigureBuilder
                 new Vector3(m.ArmRadius * 2f, m.ArmLength, m.ArmRadius * 2f), secondary, 0.6f);
             Loose(root, "LegLeft", new Vector3(-m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
             Loose(root, "LegRight", new Vector3(m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
-            Loose(root, "Weapon", new Vector3(0.16f * m.Width, FigureMetrics.WEAPON_HEIGHT, 0.35f), new Vector3(0.16f, 0.18f, 0.5f), _metal, 0.7f);
+            Loose(root, "Weapon", new Vector3(0.16f * m.Width, FigureMetrics.WEAPON_HEIGHT, 0.35f), new Vector3(0.16f, 0.18f, 0.5f), Metal, 0.7f);
             // Held until the defeat: the pieces appear switched on together with the root.
             root.SetActive(false);
         });
@@ -138,7 +138,7 @@ public static class FigureBuilder
         var leg = Part(pelvis, name, new Vector3(x, 0, 0));
         var d = m.LegRadius * 2f;
         Mesh(leg.GameObject, PrimitiveMesh.Capsule, new Vector3(d, m.LegLength / 2f, d), color, new Vector3(0, -m.LegLength / 2f, 0));
-        Piece(leg, "Foot", PrimitiveMesh.Box, new Vector3(d * 1.15f, m.LegRadius * 0.9f, d * 1.6f), _sole,
+        Piece(leg, "Foot", PrimitiveMesh.Box, new Vector3(d * 1.15f, m.LegRadius * 0.9f, d * 1.6f), Sole,
             new Vector3(0, -m.LegLength + m.LegRadius * 0.45f, d * 0.3f));
         return leg;
     }
@@ -178,10 +178,10 @@ public static class FigureBuilder
         switch (kind)
         {
             case FigureWeapon.Scatter:
-                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.3f, 0.16f, 0.34f), _metal, Vector3.Zero);
+                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.3f, 0.16f, 0.34f), Metal, Vector3.Zero);
                 for (var i = -1; i <= 1; i++)
                 {
-                    Piece(weapon, "Barrel" + (i + 1), PrimitiveMesh.Cylinder, new Vector3(0.07f, 0.1f, 0.07f), _metal, new Vector3(i * 0.09f, 0.02f, 0.26f), along);
+                    Piece(weapon, "Barrel" + (i + 1), PrimitiveMesh.Cylinder, new Vector3(0.07f, 0.1f, 0.07f), Metal, new Vector3(i * 0.09f, 0.02f, 0.26f), along);
                 }
 
                 Piece(weapon, "Glow", PrimitiveMesh.Box, new Vector3(0.32f, 0.04f, 0.12f), accent, new Vector3(0, 0.1f, -0.04f));
@@ -189,14 +189,14 @@ public static class FigureBuilder
                 break;
             case FigureWeapon.Mortar:
                 var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f - 0.6f);
-                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.26f, 0.26f, 0.26f), _metal, new Vector3(0, 0.1f, 0.05f), tilt);
+                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.26f, 0.26f, 0.26f), Metal, new Vector3(0, 0.1f, 0.05f), tilt);
                 Piece(weapon, "Ring", PrimitiveMesh.Cylinder, new Vector3(0.32f, 0.04f, 0.32f), accent, new Vector3(0, 0.2f, 0.17f), tilt);
-                Piece(weapon, "Base", PrimitiveMesh.Box, new Vector3(0.22f, 0.12f, 0.24f), _metal, new Vector3(0, -0.05f, -0.08f));
+                Piece(weapon, "Base", PrimitiveMesh.Box, new Vector3(0.22f, 0.12f, 0.24f), Metal, new Vector3(0, -0.05f, -0.08f));
                 muzzleZ = 0.3f;
                 break;
             default:
-                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.14f, 0.17f, 0.36f), _metal, Vector3.Zero);
-                Piece(weapon, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0.08f, 0.12f, 0.08f), _metal, new Vector3(0, 0.02f, 0.26f), along);
+                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.14f, 0.17f, 0.36f), Metal, Vector3.Zero);
+                Piece(weapon, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0.08f, 0.12f, 0.08f), Metal, new Vector3(0, 0.02f, 0.26f), along);
                 Piece(weapon, "Glow", PrimitiveMesh.Box, new Vector3(0.05f, 0.05f, 0.24f), accent, new Vector3(0, 0.1f, 0f));
                 muzzleZ = 0.4f;
                 break;

@@ -13,8 +13,8 @@ public sealed class AnalyticsAdapter : Component
     private const string _tag = "[Analytics]";
     private static AnalyticsAdapter? _instance;
     private static IAnalyticService? _analyticService;
-    private static readonly bool _isVerbose = true;
-    private static readonly StringBuilder _stringBuilder = new();
+    private static readonly bool IsVerbose = true;
+    private static readonly StringBuilder Line = new();
     private static ILog _log = NullLog.Instance;
 
     public void Construct(IAnalyticService analyticService)
@@ -42,18 +42,18 @@ public sealed class AnalyticsAdapter : Component
     public static void SendEvent(string name)
     {
         _analyticService?.SendEvent(name, "");
-        if (_isVerbose) _log.Info($"{_tag} {name}");
+        if (IsVerbose) _log.Info($"{_tag} {name}");
     }
 
     public static void SendEvent(string name, IReadOnlyDictionary<string, object> data)
     {
         _analyticService?.SendEvent(name, data);
-        if (!_isVerbose) return;
-        _stringBuilder.Clear();
-        _stringBuilder.Append(_tag).Append(' ').Append(name).Append(' ');
+        if (!IsVerbose) return;
+        Line.Clear();
+        Line.Append(_tag).Append(' ').Append(name).Append(' ');
         foreach (KeyValuePair<string, object> kv in data)
-            _stringBuilder.Append(kv.Key).Append(':').Append(kv.Value).Append("   ");
-        _log.Info(_stringBuilder.ToString());
+            Line.Append(kv.Key).Append(':').Append(kv.Value).Append("   ");
+        _log.Info(Line.ToString());
     }
 
     private static void SendTime(string name, Utilities.Stopwatch stopwatch)

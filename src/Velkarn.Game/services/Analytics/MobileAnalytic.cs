@@ -15,7 +15,7 @@ public sealed class MobileAnalytic : IAnalyticService
 {
     private const string FIRST_LAUNCH_KEY = "AnalyticsFirstLaunch";
 
-    private static readonly JsonSerializerOptions _json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly StringBuilder _stringBuilder = new();
     private readonly AnalyticsSettings _settings;
     private readonly string? _path;
@@ -47,13 +47,13 @@ public sealed class MobileAnalytic : IAnalyticService
 
     public void SendEvent(string name, string jsonData) => Write(name, string.IsNullOrEmpty(jsonData) ? "{}" : jsonData);
 
-    public void SendEvent(string name, IReadOnlyDictionary<string, object> data) => Write(name, JsonSerializer.Serialize(data, _json));
+    public void SendEvent(string name, IReadOnlyDictionary<string, object> data) => Write(name, JsonSerializer.Serialize(data, Json));
 
     private void Write(string name, string json)
     {
         if (_path == null) return;
         _stringBuilder.Clear();
-        _stringBuilder.Append("{\"event\":").Append(JsonSerializer.Serialize(name, _json)).Append(",\"data\":").Append(json).Append('}').Append('\n');
+        _stringBuilder.Append("{\"event\":").Append(JsonSerializer.Serialize(name, Json)).Append(",\"data\":").Append(json).Append('}').Append('\n');
         try
         {
             // A journal, not a record: appending is what it is for.

@@ -17,8 +17,8 @@ public static class MatchUiTemplates
     /// <summary>Fighters of the shipped team and free-for-all matches; other counts get their own templates.</summary>
     public const int DEFAULT_CHARACTERS_COUNT = 6;
 
-    private static readonly Dictionary<(GameModeType, int), Template<GameModeReadyScreen>> _readyScreens = new();
-    private static readonly Lock _gate = new();
+    private static readonly Dictionary<(GameModeType, int), Template<GameModeReadyScreen>> ReadyScreens = new();
+    private static readonly Lock Gate = new();
 
     public static Template<GameModeReadyScreen> TeamReadyScreen => ReadyScreen(GameModeType.Teams, DEFAULT_CHARACTERS_COUNT);
     public static Template<GameModeReadyScreen> DeathmatchReadyScreen => ReadyScreen(GameModeType.Deathmatch, DEFAULT_CHARACTERS_COUNT);
@@ -38,12 +38,12 @@ public static class MatchUiTemplates
     public static Template<GameModeReadyScreen> ReadyScreen(GameModeType mode, int charactersCount)
     {
         int count = Math.Max(1, mode == GameModeType.Teams ? charactersCount / 2 * 2 : charactersCount);
-        lock (_gate)
+        lock (Gate)
         {
-            if (!_readyScreens.TryGetValue((mode, count), out Template<GameModeReadyScreen>? template))
+            if (!ReadyScreens.TryGetValue((mode, count), out Template<GameModeReadyScreen>? template))
             {
                 template = ReadyScreenTemplates.Build(mode, count);
-                _readyScreens[(mode, count)] = template;
+                ReadyScreens[(mode, count)] = template;
             }
             return template;
         }

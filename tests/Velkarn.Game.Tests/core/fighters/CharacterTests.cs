@@ -8,7 +8,7 @@ namespace Velkarn.Game.Tests.Core.Fighters;
 
 public sealed class CharacterTests : IDisposable
 {
-    private static readonly FighterSetup _cheering = new() { Sounds = new CharacterSoundsConfig { Spawn = "spawn", Deaths = ["cheer_1"] } };
+    private static readonly FighterSetup Cheering = new() { Sounds = new CharacterSoundsConfig { Spawn = "spawn", Deaths = ["cheer_1"] } };
     private readonly FighterWorld _world = new();
 
     public void Dispose() => _world.Dispose();
@@ -50,8 +50,8 @@ public sealed class CharacterTests : IDisposable
     [InlineData(Teams.Player, Teams.Enemy, false)]
     public void Only_the_players_take_down_of_an_enemy_plays_the_killers_cheer(Teams victimTeam, Teams killerTeam, bool cheers)
     {
-        var victim = _world.Fighter(victimTeam, default, _cheering);
-        var killer = _world.Fighter(killerTeam, new Vector3(3, 0, 0), _cheering);
+        var victim = _world.Fighter(victimTeam, default, Cheering);
+        var killer = _world.Fighter(killerTeam, new Vector3(3, 0, 0), Cheering);
 
         victim.Health.DealDamage(5000, killer);
 
@@ -63,7 +63,7 @@ public sealed class CharacterTests : IDisposable
     [InlineData(Teams.Ally, false)]
     public void A_respawn_heals_by_the_maximum_keeps_energy_and_only_the_player_hears_it(Teams team, bool chime)
     {
-        var fighter = _world.Fighter(team, default, _cheering);
+        var fighter = _world.Fighter(team, default, Cheering);
         var enemy = _world.Fighter(Teams.Enemy, new Vector3(3, 0, 0));
         fighter.Energy.Spend(2);
         fighter.Health.DealDamage(1300, enemy);

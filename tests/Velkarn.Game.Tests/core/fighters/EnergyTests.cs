@@ -5,7 +5,7 @@ namespace Velkarn.Game.Tests.Core.Fighters;
 
 public sealed class EnergyTests
 {
-    private static readonly EnergyConfig _config = new() { RegenAmount = 1, RegenCooldownAfterFire = 0.5f };
+    private static readonly EnergyConfig Config = new() { RegenAmount = 1, RegenCooldownAfterFire = 0.5f };
 
     [Theory]
     [InlineData(1f, 2f)]
@@ -13,7 +13,7 @@ public sealed class EnergyTests
     [InlineData(0f, 3f)]
     public void Spending_takes_the_amount(float amount, float left)
     {
-        var energy = new Energy(_config);
+        var energy = new Energy(Config);
         energy.Spend(amount);
         Assert.Equal(left, energy.Value);
     }
@@ -23,7 +23,7 @@ public sealed class EnergyTests
     [InlineData(0.5f, 1f)]
     public void Spending_a_negative_amount_or_more_than_there_is_fails_and_changes_nothing(float available, float amount)
     {
-        var energy = new Energy(_config);
+        var energy = new Energy(Config);
         energy.Spend(3 - available);
         var changes = 0;
         energy.OnChanged += () => changes++;
@@ -38,7 +38,7 @@ public sealed class EnergyTests
     [Fact]
     public void A_full_pool_raises_nothing_while_it_rests()
     {
-        var energy = new Energy(_config);
+        var energy = new Energy(Config);
         var changes = 0;
         energy.OnChanged += () => changes++;
 
@@ -61,7 +61,7 @@ public sealed class EnergyTests
     [Fact]
     public void Refilling_waits_the_quiet_time_after_spending_then_runs_continuously()
     {
-        var energy = new Energy(_config);
+        var energy = new Energy(Config);
         energy.Spend(2);
         for (var i = 0; i < 24; i++) energy.UpdateRegeneration(0.02f); // 0.48 s
         Assert.Equal(1, energy.Value, 4);

@@ -6,7 +6,7 @@ namespace Velkarn.Game.Tests.Core.Fighters;
 
 public sealed class HealthTests : IDisposable
 {
-    private static readonly HealthConfig _regen = new() { RegenCooldownAfterDamage = 3, RegenInterval = 1, RegenPercentage = 0.1f };
+    private static readonly HealthConfig Regen = new() { RegenCooldownAfterDamage = 3, RegenInterval = 1, RegenPercentage = 0.1f };
     private readonly FighterWorld _world = new();
 
     public void Dispose() => _world.Dispose();
@@ -20,7 +20,7 @@ public sealed class HealthTests : IDisposable
     [InlineData(5, 0f, 0f)]
     public void Damage_grows_by_five_percent_of_the_base_per_level_of_the_source(int level, float damage, float removed)
     {
-        var health = new Health(_regen, 1000);
+        var health = new Health(Regen, 1000);
         float? reported = null;
         health.OnGotDamage += (d, _) => reported = d;
 
@@ -33,7 +33,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void An_overkill_goes_below_zero_raises_changed_then_damage_once_and_further_hits_do_nothing()
     {
-        var health = new Health(_regen, 50);
+        var health = new Health(Regen, 50);
         var source = Source(1);
         var events = new List<string>();
         health.OnChanged += () => events.Add("changed");
@@ -57,7 +57,7 @@ public sealed class HealthTests : IDisposable
     [MemberData(nameof(NegativeArguments))]
     public void Negative_amounts_fail_naming_the_argument_and_leave_the_pool_alone(string operation, Action<Health, Character> act, string parameter)
     {
-        var health = new Health(_regen, 100);
+        var health = new Health(Regen, 100);
         health.DealDamage(40, Source(1));
         var changes = 0;
         health.OnChanged += () => changes++;
@@ -72,7 +72,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void Healing_is_capped_at_the_maximum_and_also_brings_back_a_pool_below_zero()
     {
-        var health = new Health(_regen, 100);
+        var health = new Health(Regen, 100);
         health.DealDamage(130, Source(1));
 
         health.Heal(100);
@@ -84,7 +84,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void Amplifying_raises_only_the_maximum_and_raises_no_event()
     {
-        var health = new Health(_regen, 1000);
+        var health = new Health(Regen, 1000);
         var changes = 0;
         health.OnChanged += () => changes++;
 
@@ -103,7 +103,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void After_a_hit_regeneration_waits_the_quiet_time_then_ticks_every_interval()
     {
-        var health = new Health(_regen, 1000);
+        var health = new Health(Regen, 1000);
         health.DealDamage(500, Source(1));
         var ticks = new List<float>();
         var t = 0f;
@@ -125,7 +125,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void A_new_hit_during_regeneration_starts_the_quiet_time_over()
     {
-        var health = new Health(_regen, 1000);
+        var health = new Health(Regen, 1000);
         var source = Source(1);
         health.DealDamage(500, source);
         for (var i = 0; i < 225; i++) health.UpdateRegeneration(FighterWorld.STEP); // 4.5 s: one tick
@@ -140,7 +140,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void Regeneration_stops_at_the_maximum()
     {
-        var health = new Health(_regen, 1000);
+        var health = new Health(Regen, 1000);
         health.DealDamage(50, Source(1));
         var changes = 0;
         health.OnChanged += () => changes++;

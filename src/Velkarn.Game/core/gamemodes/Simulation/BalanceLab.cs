@@ -124,7 +124,9 @@ public static class BalanceLab
         }
 
         // Without a seed every run differs, and the report names the seeds so that one can repeat it.
+#pragma warning disable RS0030 // Only the choice of an unseeded run's first seed reads the clock; every match is seeded.
         first = options.Seed ?? Environment.TickCount & int.MaxValue;
+#pragma warning restore RS0030
         var jobs = new List<MatchSetup>(fighters.Count * options.Matches);
         foreach (string fighter in fighters)
         {

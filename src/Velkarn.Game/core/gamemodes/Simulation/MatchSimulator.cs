@@ -97,7 +97,9 @@ public sealed class MatchSimulator
         int seed = setup.Seed;
         CharacterMetaConfig fighter = FindFighter(setup.Fighter);
         GameModeTheme theme = setup.Arena != null ? FindArena(mode, setup.Arena).Theme : ThemeOf(seed);
+#pragma warning disable RS0030 // The summary reports how long the run took in real seconds; no rule reads it.
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         var store = new InMemoryKeyValueStore();
         GlobalUserData.Initialize(store);
         // The player's first match after the lesson: the game gives its bots the first match's traits.
@@ -151,7 +153,7 @@ public sealed class MatchSimulator
         double fight = Math.Min(endedAt ?? simulated, mode == GameModeType.Teams && config.Duration > 0 ? config.Duration : double.MaxValue);
         return new MatchResult(mode.ToString(), theme.ToString(), seed, result != null,
             data.PlayerScore, data.EnemyScore, data.IsVictory, data.PlayerPlacement, data.PlayerKillsCount, data.PlayerDeathsCount,
-            data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(clock.Elapsed.TotalSeconds, 3))
+            data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(RealSeconds(clock), 3))
         {
             Arena = arena,
             Fighter = fighter.Guid.Value,
@@ -198,4 +200,8 @@ public sealed class MatchSimulator
 
         return $"{mode}{theme}";
     }
+
+#pragma warning disable RS0030 // See the start of Run.
+    private static double RealSeconds(Stopwatch clock) => clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
 }

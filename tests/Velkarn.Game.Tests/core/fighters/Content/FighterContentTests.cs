@@ -103,12 +103,12 @@ public sealed class FighterContentTests : IDisposable
     private const string BLAST = """{ "name": "EmberBlast", "isUltimate": true, "config": { "damage": 400, "range": 7, "targetSearchRange": 7.5, "speed": 14 } }""";
 
     /// <summary>The designers' sample fighter, its second skin painting the first one's body under its own reference.</summary>
-    private static readonly string _ember = Configs.ContentFiles.With(
+    private static readonly string Ember = Configs.ContentFiles.With(
         Configs.ContentFiles.With(Configs.FighterJson.Ember, "skins[1].templateReference", "\"FrostEmber\""), "skins[1].body", "\"Ember\"");
 
     private (string, string)[] Valid(string? ember = null, string? roster = null) =>
     [
-        ("fighters/characters/ember.json", ember ?? _ember),
+        ("fighters/characters/ember.json", ember ?? Ember),
         ("fighters/templates/ember.json", TEMPLATE),
         ("fighters/projectiles/bolt.json", BOLT),
         ("fighters/projectiles/blast.json", BLAST),
@@ -141,7 +141,7 @@ public sealed class FighterContentTests : IDisposable
     [MemberData(nameof(BrokenLinks))]
     public void Records_that_do_not_fit_together_are_reported_with_the_file_and_the_entry(string path, string value, string expected)
     {
-        var errors = Errors(Valid(Configs.ContentFiles.With(_ember, path, value)));
+        var errors = Errors(Valid(Configs.ContentFiles.With(Ember, path, value)));
 
         Assert.Contains(expected, errors);
         Assert.All(errors, e => Assert.StartsWith("content/fighters/characters/ember.json: ", e));
@@ -162,7 +162,7 @@ public sealed class FighterContentTests : IDisposable
     [Fact]
     public void A_ballistic_weapon_needs_a_projectile_range_of_at_least_the_shortest_throw()
     {
-        var ember = Configs.ContentFiles.With(_ember, "weaponConfig.projectileType", "\"Ballistic\"");
+        var ember = Configs.ContentFiles.With(Ember, "weaponConfig.projectileType", "\"Ballistic\"");
         ember = Configs.ContentFiles.With(ember, "projectileConfig.range", "1");
         var bolt = BOLT.Replace("\"range\": 7", "\"range\": 1", StringComparison.Ordinal);
         var files = Valid(ember);
