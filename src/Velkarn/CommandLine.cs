@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velkarn.Engine.Core;
 
 namespace Velkarn.App;
 
@@ -175,6 +176,12 @@ public static class CommandLine
         if (sawWindowed && sawFullscreen) return Fail("--windowed and --fullscreen cannot be used together", out error);
         if (seen.Contains("--matches") && o.Simulate == null) return Fail("--matches needs --simulate", out error);
         if (labOption != null && o.Simulate == null) return Fail($"{labOption} needs --simulate", out error);
+        if (o.Simulate != null)
+        {
+            if (seen.Contains("--data-dir")) return Fail("--data-dir cannot be combined with --simulate: simulated matches never read or write saved data", out error);
+            if (seen.Contains("--log-file")) return Fail("--log-file cannot be combined with --simulate: summaries go to standard output and problems to standard error", out error);
+            if (seen.Contains("--quit-after")) return Fail("--quit-after cannot be combined with --simulate: a simulation ends after its matches (see --matches)", out error);
+        }
         if (o.LabWorker && seen.Count > 1) return Fail("--lab-worker takes no other option", out error);
         if (sawScreenshotAfter && o.ScreenshotPath == null) return Fail("--screenshot-after needs --screenshot", out error);
         bool windowless = o.Headless || o.Simulate != null;
@@ -215,7 +222,8 @@ public static class CommandLine
 
     private static bool Fail(string message, out string error)
     {
-        error = message;
+        // Values come from outside: no control character of theirs reaches the terminal or a log.
+        error = LogText.Escape(message);
         return false;
     }
 }

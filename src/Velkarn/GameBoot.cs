@@ -32,6 +32,7 @@ public static class GameBoot
         VelkarnGame game = VelkarnGame.Start(world, new VelkarnGame.Options
         {
             DataDirectory = options.DataDirectory,
+            ContentRoot = options.ContentRoot,
             Unattended = options.Headless,
         });
         world.Disposing += game.Dispose;

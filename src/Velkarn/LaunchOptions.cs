@@ -17,6 +17,9 @@ public sealed record LaunchOptions
 
     public string? LogFile { get; init; }
 
+    /// <summary>Content folder instead of the one shipped beside the game; not a command-line option (tests and tools).</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Run the game loop without a window, graphics, input or sound device.</summary>
     public bool Headless { get; init; }
 

@@ -27,13 +27,17 @@ public static class Launcher
         }
     }
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, contentRoot: null);
+
+    /// <param name="contentRoot">A content folder instead of the shipped one (tests and tools); null for the shipped one.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? contentRoot)
     {
         if (!CommandLine.TryParse(args, out LaunchOptions options, out string error))
         {
-            stderr.WriteLine($"velkarn: {error}; see --help");
+            FailureReport.Say(stderr, $"velkarn: {error}; see --help");
             return ExitUsage;
         }
+        options = options with { ContentRoot = contentRoot };
         if (options.ShowHelp)
         {
             stdout.Write(CommandLine.HelpText);
@@ -50,49 +54,65 @@ public static class Launcher
         // Before anything else is printed: without a display the window path says so in one line.
         if (!options.Headless && !CanOpenWindow(out string why))
         {
-            stderr.WriteLine($"velkarn: cannot open a window: {why} (use --headless or --simulate)");
+            FailureReport.Say(stderr, $"velkarn: cannot open a window: {why} (use --headless or --simulate)");
+            return ExitFailure;
+        }
+
+        DataFolder data;
+        try
+        {
+            data = DataFolder.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            FailureReport.Say(stderr, $"velkarn: {e.Message}");
             return ExitFailure;
         }
 
         StreamWriter? logFile = null;
-        try
+        if (options.LogFile != null)
         {
-            if (options.LogFile != null) logFile = OpenLogFile(options.LogFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"velkarn: cannot open the log file '{options.LogFile}': {e.Message}");
-            return ExitFailure;
+            if (LogFile.IsGameFile(options.LogFile, data))
+            {
+                FailureReport.Say(stderr, $"velkarn: --log-file '{LogText.Escape(options.LogFile)}' is one of the game's own files in the data folder; " +
+                    "choose another file; see --help");
+                return ExitUsage;
+            }
+            try
+            {
+                logFile = LogFile.Open(options.LogFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                FailureReport.Say(stderr, $"velkarn: cannot open the log file '{LogText.Escape(options.LogFile)}': {e.Message}");
+                return ExitFailure;
+            }
         }
 
         var log = new TextWriterLog(logFile ?? stderr);
         try
         {
-            DataFolder data = DataFolder.Resolve(options.DataDirectory);
             log.Info($"velkarn {Version}: data folder {data.Path}");
+            // Said before a window opens: a second copy of the game on the same folder only gets this far.
+            data.Lock().Dispose();
             return options.Headless ? HeadlessHost.Run(options, log) : RunWindow(options, log, stdout);
         }
         catch (Exception e)
         {
-            // A file that cannot be written is the machine's problem and the message says it all; anything
-            // else is a fault whose stack belongs in the log. Standard error always gets the one line.
-            bool expected = e is IOException or UnauthorizedAccessException;
-            if (!expected || logFile != null) log.Error(e.ToString());
-            stderr.WriteLine($"velkarn: {e.Message}");
+            FailureReport.Report(e, stderr, log, logFile != null ? Path.GetFullPath(options.LogFile!) : null, data.Path);
             return ExitFailure;
         }
         finally
         {
-            logFile?.Dispose();
+            try
+            {
+                logFile?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines could not be written (a full disk); the game itself is done.
+            }
         }
-    }
-
-    private static StreamWriter OpenLogFile(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new StreamWriter(full, append: false);
     }
 
     // The window path lives in its own class so that a headless run never loads raylib: the runtime loads

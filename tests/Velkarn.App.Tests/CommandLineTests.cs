@@ -134,6 +134,12 @@ public class CommandLineTests
         { ["--seed", "1", "--seed", "2"], "option '--seed' is given more than once" },
         { ["--headless", "--headless"], "option '--headless' is given more than once" },
         { ["--self-check", "--headless"], "--self-check needs a window" },
+        { ["--simulate", "teams", "--data-dir", "/tmp/d"], "--data-dir cannot be combined with --simulate" },
+        { ["--simulate", "teams", "--log-file", "run.log"], "--log-file cannot be combined with --simulate" },
+        { ["--simulate", "teams", "--quit-after", "3"], "--quit-after cannot be combined with --simulate" },
+        { ["--seed", "1\n2\u001b[31m"], "not '1\\n2\\x1B[31m'" },
+        { ["--simulate=teams\r\nERROR: forged"], "not 'teams\\r\\nERROR: forged'" },
+        { ["--bogus\u2028x"], "unknown option '--bogus\\u2028x'" },
     };
 
     [Theory]
@@ -143,6 +149,7 @@ public class CommandLineTests
         Assert.False(CommandLine.TryParse(args, out _, out string error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u2028');
     }
 
     [Fact]

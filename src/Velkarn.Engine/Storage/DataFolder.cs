@@ -96,7 +96,7 @@ public sealed class DataFolder
         }
         catch (Exception e) when (StorageException.IsDiskError(e))
         {
-            throw StorageException.For("create the data folder", Path, e);
+            throw StorageException.For("create the data folder", Path, e, isFile: false);
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class DataFolder
         }
         catch (Exception e) when (StorageException.IsDiskError(e))
         {
-            throw StorageException.For("lock the data folder", Path, e);
+            throw StorageException.For("use the lock file", path, e);
         }
     }
 

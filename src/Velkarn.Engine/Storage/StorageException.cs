@@ -25,21 +25,22 @@ public sealed class StorageException : IOException
     /// Describes <paramref name="error"/> met while doing <paramref name="action"/> ("read", "write",
     /// "create") on <paramref name="path"/>, e.g. "cannot write '/data/prefs.json': the disk is full; free some space".
     /// </summary>
-    public static StorageException For(string action, string path, Exception error)
+    /// <param name="isFile">Whether <paramref name="path"/> should be a file, so that a folder there is itself the problem.</param>
+    public static StorageException For(string action, string path, Exception error, bool isFile = true)
     {
         ArgumentNullException.ThrowIfNull(error);
         if (error is StorageException known) return known;
-        var (reason, hint) = Explain(path, error);
+        var (reason, hint) = Explain(path, error, isFile);
         return new StorageException($"cannot {action} '{path}': {reason}; {hint}", path, error);
     }
 
     /// <summary>Whether <paramref name="error"/> is a refusal of the disk that <see cref="For"/> can describe.</summary>
     public static bool IsDiskError(Exception error) => error is IOException or UnauthorizedAccessException;
 
-    private static (string Reason, string Hint) Explain(string path, Exception error)
+    private static (string Reason, string Hint) Explain(string path, Exception error, bool isFile)
     {
         const string permissions = "check the folder's owner and permissions, or pass another --data-dir";
-        if (Directory.Exists(path)) return ("a folder is in the way of the file", "move the folder away");
+        if (isFile && Directory.Exists(path)) return ("a folder is in the way of the file", "move the folder away");
         return error switch
         {
             UnauthorizedAccessException => ("permission denied", permissions),

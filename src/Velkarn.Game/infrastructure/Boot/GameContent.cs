@@ -60,6 +60,7 @@ public sealed class GameContent
     {
         GameSettings settings = library.Exists(SETTINGS_FILE) ? library.LoadJson<GameSettings>(SETTINGS_FILE) : new GameSettings();
         var validator = new ContentValidator();
+        settings.Validate(validator.For(library.DisplayPath(SETTINGS_FILE)));
         FighterContent fighters = FighterContent.Load(library, validator);
         CharacterUpgradesConfig upgrades = library.LoadJson<CharacterUpgradesConfig>(UPGRADES_FILE);
         upgrades.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));

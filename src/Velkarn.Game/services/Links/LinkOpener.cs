@@ -27,7 +27,7 @@ public class LinkOpener(ILog log)
     {
         if (!IsOpenable(address, out Uri? uri))
         {
-            log.Warning($"link refused: only http and https addresses are opened ('{address}')");
+            log.Warning($"link refused: only http and https addresses are opened ('{LogText.Escape(address)}')");
             return false;
         }
         try
