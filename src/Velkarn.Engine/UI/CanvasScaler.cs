@@ -33,6 +33,7 @@ public sealed class CanvasScaler : Component
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
             return ScaleFactor > 0 ? ScaleFactor : 1f;
         if (width <= 0 || height <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         // Blending the logarithms keeps a 2x wider and 2x shorter window at scale 1 for match 0.5,
         // where a linear blend would grow.
         float logW = MathF.Log2(width / ReferenceResolution.X);

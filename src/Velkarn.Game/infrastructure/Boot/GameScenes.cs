@@ -48,10 +48,14 @@ public static class GameScenes
                 camera.Background = Color.Hex("#22303F");
                 go.Transform.Position = new Vector3(0, 10, -7);
                 go.Transform.LookAt(Vector3.Zero);
-                // Far enough back that a lane and its crates are in view at once.
+                // Far enough back that a lane and its crates are in view at once; the target point sits ahead
+                // of the fighter (towards the opponents' half), so the arena fills the view where the fight
+                // is and the ground behind a fighter at its spawn is not empty space beyond the edge.
                 CharacterCamera follow = go.AddComponent<CharacterCamera>();
-                follow.Distance = 13.5f;
-                follow.DistanceMobile = 15f;
+                follow.AngleOfAttack = 60f;
+                follow.Distance = 13f;
+                follow.DistanceMobile = 14.5f;
+                follow.TargetOffset = new Vector3(0, 0, 2.6f);
             });
             AddSun(ctx);
             AddBootstraper(ctx);

@@ -3,7 +3,10 @@ using Velkarn.Engine.UI;
 
 namespace Velkarn.Infrastructure.UserInterface;
 
-/// <summary>Makes a template's root a screen canvas on the 1920×1080 reference, scaled halfway between width and height.</summary>
+/// <summary>
+/// Makes a template's root a screen canvas on the 1920×1080 reference, fitted whole into the window: at 4:3
+/// the extra room goes above and below, at 21:9 to the sides, so nothing laid out for the reference overlaps.
+/// </summary>
 public static class ScreenCanvas
 {
     public static Canvas AddTo(GameObject root, int sortingOrder)
@@ -12,7 +15,7 @@ public static class ScreenCanvas
         canvas.SortingOrder = sortingOrder;
         CanvasScaler scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = UiFactory.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScaleMode = CanvasScaleMode.Expand;
         return canvas;
     }
 }

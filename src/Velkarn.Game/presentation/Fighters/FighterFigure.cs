@@ -26,6 +26,7 @@ public sealed class FighterFigure : Component
     private readonly List<MeshRenderer> _renderersBuffer = new();
     private MeshRenderer[] _renderers = [];
     private Color[] _baseColors = [];
+    private Color[] _untintedColors = [];
     private Animator? _animator;
     private Character? _character;
     private MenuCharacter? _menu;
@@ -73,6 +74,7 @@ public sealed class FighterFigure : Component
         _renderersBuffer.Clear();
         _baseColors = new Color[_renderers.Length];
         for (var i = 0; i < _renderers.Length; i++) _baseColors[i] = _renderers[i].Color;
+        _untintedColors = (Color[])_baseColors.Clone();
         _onDamage = (_, _) => StartFlash();
         _onSpawned = _ => _pop = 0f;
         if (MuzzleFlash is not null) MuzzleFlash.Visible = false;
@@ -206,6 +208,21 @@ public sealed class FighterFigure : Component
 
         var t = 0.85f * _flash / HIT_FLASH_SECONDS;
         for (var i = 0; i < _renderers.Length; i++) _renderers[i].Color = Color.Lerp(_baseColors[i], Color.White, t);
+    }
+
+    /// <summary>
+    /// Tints every part of the figure <paramref name="amount"/> of the way towards <paramref name="color"/>
+    /// (0 restores the figure's own colours), so a side reads from the figure itself.
+    /// </summary>
+    public void Tint(Color color, float amount)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        for (var i = 0; i < _baseColors.Length; i++)
+        {
+            Color own = _untintedColors[i];
+            _baseColors[i] = Color.Lerp(own, color with { A = own.A }, amount);
+            if (!_flashing) _renderers[i].Color = _baseColors[i];
+        }
     }
 
     private void EndFlash()

@@ -21,7 +21,7 @@ public static class FighterOverheadUi
     public const string SELECTION_NAME = "Selection";
 
     /// <summary>World units per canvas unit: the canvas is laid out in hundredths of a world unit.</summary>
-    public const float CANVAS_SCALE = 0.0125f;
+    public const float CANVAS_SCALE = 0.009f;
 
     private static readonly Vector2 CanvasSize = new(240, 124);
 
@@ -47,11 +47,16 @@ public static class FighterOverheadUi
     private static void AddSelection(GameObject fighter, float radius)
     {
         GameObject ring = Inactive(fighter.World.CreateObject(SELECTION_NAME, fighter.Transform));
+        // The side disc goes first so the ring is drawn over it.
+        SelectionRing disc = ring.AddComponent<SelectionRing>();
+        disc.InnerRadius = 0f;
+        disc.OuterRadius = radius * 1.05f;
         SelectionRing renderer = ring.AddComponent<SelectionRing>();
         renderer.InnerRadius = radius * 0.78f;
         renderer.OuterRadius = radius;
         CharacterSelection selection = ring.AddComponent<CharacterSelection>();
         selection.Renderer = renderer;
+        selection.Disc = disc;
         ring.SetActive(true);
     }
 
@@ -67,22 +72,28 @@ public static class FighterOverheadUi
         canvas.RenderMode = RenderMode.WorldSpace;
         root.AddComponent<CharacterCanvas>();
 
-        AddName(root);
-        AddHealth(root);
+        Text name = AddName(root);
+        GameObject level = AddHealth(root);
         AddEnergy(root);
         AddDamage(root);
+        OverheadPlateFade fade = root.AddComponent<OverheadPlateFade>();
+        fade.Group = root.AddComponent<CanvasGroup>();
+        fade.NameGraphic = name;
+        fade.LevelBadge = level;
         root.SetActive(true);
         return root;
     }
 
-    private static void AddName(GameObject root)
+    private static Text AddName(GameObject root)
     {
         GameObject go = MatchUiKit.Placed(root, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 44));
         Text text = MatchUiKit.Label(go, "", 38, UiPalette.TextLight);
         go.AddComponent<CharacterName>().NameField = text;
+        return text;
     }
 
-    private static void AddHealth(GameObject root)
+    /// <summary>The bar with its number and level badge; returns the badge.</summary>
+    private static GameObject AddHealth(GameObject root)
     {
         GameObject row = MatchUiKit.Placed(root, "Health", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(14, 30), new Vector2(200, 46));
         MatchUiKit.Frame(MatchUiKit.Stretched(row, "Back"), UiSpriteNames.BarBack, UiPalette.Ink with { A = 0.85f });
@@ -105,6 +116,7 @@ public static class FighterOverheadUi
         MatchUiKit.Icon(inner, UiSpriteNames.Circle, UiPalette.Gold);
         Text level = MatchUiKit.InkLabel(MatchUiKit.Stretched(badge, "Value"), "1", 30);
         badge.AddComponent<CharacterLevelBar>().LevelField = level;
+        return badge;
     }
 
     private static void AddEnergy(GameObject root)
