@@ -43,6 +43,8 @@ public sealed class GameSettings
         bool plain = name.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) < 0 && !name.Any(char.IsControl)
             && name.Trim() == name && !name.EndsWith('.');
         context.Check(plain, "Analytics.FileName", $"must be a plain file name in the data folder (was '{name}')");
+        context.Check(Analytics.JournalMaxBytes >= 1024, "Analytics.JournalMaxBytes", $"must be at least 1024 (was {Analytics.JournalMaxBytes})");
+        context.InRange("Analytics.JournalFilesKept", Analytics.JournalFilesKept, 0, 100);
         context.Check(name.EndsWith(JOURNAL_EXTENSION, StringComparison.OrdinalIgnoreCase), "Analytics.FileName",
             $"must end in {JOURNAL_EXTENSION}, so that it can never be one of the saves (was '{name}')");
     }

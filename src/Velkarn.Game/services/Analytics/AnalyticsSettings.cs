@@ -11,4 +11,10 @@ public sealed class AnalyticsSettings
 
     /// <summary>File in the data folder that receives one JSON line per event.</summary>
     public string FileName { get; init; } = "analytics.jsonl";
+
+    /// <summary>Size in bytes past which the journal moves to an older file and starts anew.</summary>
+    public long JournalMaxBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>How many older journal files are kept (<c>analytics.jsonl.1</c> the newest).</summary>
+    public int JournalFilesKept { get; init; } = 3;
 }

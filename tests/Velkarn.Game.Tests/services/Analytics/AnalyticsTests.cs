@@ -3,6 +3,7 @@ using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Profile;
 using Velkarn.Services.Analytics;
+using Velkarn.Services.Consent;
 using Velkarn.Utilities;
 
 namespace Velkarn.Game.Tests.Services.Analytics;
@@ -65,8 +66,11 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var folder = new TempFolder();
         var store = new InMemoryKeyValueStore();
-        var first = new MobileAnalytic(store, new DataFolder(folder.Path), new AnalyticsSettings(), _log);
-        var second = new MobileAnalytic(store, new DataFolder(folder.Path), new AnalyticsSettings(), _log);
+        GlobalUserData.Initialize(store);
+        var consent = new ConsentGate();
+        consent.Answer(true);
+        var first = new MobileAnalytic(store, new DataFolder(folder.Path), new AnalyticsSettings(), _log, consent);
+        var second = new MobileAnalytic(store, new DataFolder(folder.Path), new AnalyticsSettings(), _log, consent);
         Assert.False(first.IsUpdate);
         Assert.True(second.IsUpdate);
         second.SendEvent("menu_start", "");
