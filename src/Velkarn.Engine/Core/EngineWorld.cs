@@ -41,6 +41,7 @@ public sealed class EngineWorld : IDisposable
         _uiArt = options.UiArt ?? UI.UiArt.Basic;
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(GameRandom.CosmeticSeed(options.Seed));
         Lifecycle = new ComponentLifecycle(this);
         Hierarchy = new Hierarchy(this);
         Scenes = new SceneManager(this);
@@ -52,7 +53,17 @@ public sealed class EngineWorld : IDisposable
     }
 
     public GameTime Time { get; }
+    /// <summary>
+    /// The game-rule stream: everything that can change what happens (bots, spawns, spread, rolls, names).
+    /// Seeded from <see cref="EngineOptions.Seed"/>, so the same seed plays the same match.
+    /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The cosmetic stream: particles, shakes, sound variation and other looks that change nothing. Seeded from
+    /// the same seed but drawn apart from <see cref="Random"/>, so a new spark or sound never shifts a match.
+    /// </summary>
+    public GameRandom CosmeticRandom { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Velkarn.Engine.Core;
 
 /// <summary>
-/// The one uniform random source of a world. Seeded, so runs repeat; game rules take their
-/// numbers from here and never from a clock or a fresh generator.
+/// A seeded uniform random source, so runs repeat. A world has two (see <c>EngineWorld.Random</c> and
+/// <c>EngineWorld.CosmeticRandom</c>): game rules take their numbers from the first, looks from the second,
+/// and neither from a clock or a fresh generator.
 /// </summary>
 public sealed class GameRandom
 {
@@ -13,6 +14,16 @@ public sealed class GameRandom
     public GameRandom(int seed) { Seed = seed; _random = new Random(seed); }
 
     public int Seed { get; private set; }
+
+    /// <summary>The seed of the cosmetic stream of a world seeded with <paramref name="seed"/>: a fixed mix, different from it.</summary>
+    public static int CosmeticSeed(int seed)
+    {
+        // One round of a 32-bit integer hash, so neighbouring seeds give unrelated cosmetic streams.
+        uint x = unchecked((uint)seed + 0x9E3779B9u);
+        x = (x ^ (x >> 16)) * 0x85EBCA6Bu;
+        x = (x ^ (x >> 13)) * 0xC2B2AE35u;
+        return (int)(x ^ (x >> 16));
+    }
 
     public void Reseed(int seed) { Seed = seed; _random = new Random(seed); }
 

@@ -13,7 +13,7 @@ namespace Velkarn.Engine.Effects;
 /// object, which is how a pooled effect goes back to its pool.
 /// <para>Particles live in a preallocated array of <see cref="MaxParticles"/>; nothing is allocated per frame.
 /// Simulation runs in Update on scaled time (or real time, <see cref="UseUnscaledTime"/>); random draws come from the
-/// world's random source unless <see cref="RandomSource"/> gives another. With <see cref="PlayOnAwake"/> every
+/// world's cosmetic stream (<see cref="EngineWorld.CosmeticRandom"/>) unless <see cref="RandomSource"/> gives another. With <see cref="PlayOnAwake"/> every
 /// activation starts a fresh play, so settings may be filled in after the component is added.</para>
 /// </summary>
 public sealed class ParticleSystem : Renderer
@@ -87,7 +87,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Runs on real time, so the effect plays on while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
-    /// <summary>Random source for the particles; the world's when null.</summary>
+    /// <summary>Random source for the particles; the world's cosmetic stream when null.</summary>
     public GameRandom? RandomSource { get; set; }
 
     /// <summary>Most particles alive at once; further emission is dropped. Changing it clears the particles.</summary>
@@ -155,7 +155,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (count <= 0 || _maxParticles == 0) return;
         if (_slots.Length != _maxParticles) _slots = new Slot[_maxParticles];
-        GameRandom random = RandomSource ?? World.Random;
+        GameRandom random = RandomSource ?? World.CosmeticRandom;
         Transform t = Transform;
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         Vector3 axis = MathUtil.NormalizedOrZero(ShapeAxis);

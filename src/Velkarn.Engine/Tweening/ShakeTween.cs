@@ -37,7 +37,7 @@ internal sealed class ShakeTween : Tween
     private protected override void Begin()
     {
         _start = _get();
-        GameRandom random = Runner.World.Random;
+        GameRandom random = Runner.World.CosmeticRandom;
         int jolts = _points.Length - 2;
         Vector3 direction = random.OnUnitSphere;
         for (int i = 1; i <= jolts; i++)

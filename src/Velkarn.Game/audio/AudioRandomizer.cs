@@ -20,7 +20,7 @@ public sealed class AudioRandomizer : Component
     {
         AudioSource? source = GetComponent<AudioSource>();
         if (source == null) return;
-        GameRandom random = World.Random;
+        GameRandom random = World.CosmeticRandom;
         source.Volume += random.Range(VolumeRange.X, VolumeRange.Y);
         source.Pitch += random.Range(PitchRange.X, PitchRange.Y);
     }

@@ -157,7 +157,7 @@ public sealed class SoundManager : ISoundManager, IDisposable
     private AudioClip? PickRandom(AudioClip[]? clips)
     {
         if (clips == null || clips.Length == 0) return null;
-        return clips[_world.Random.Range(0, clips.Length)];
+        return clips[_world.CosmeticRandom.Range(0, clips.Length)];
     }
 
     private void StopFades() => _world.Tweens.Kill(_audioSourceMusic);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Effects;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tweening;
 
 namespace Velkarn.Engine.Tests.Effects;
 
@@ -11,6 +12,28 @@ public class ParticleSystemTests
     {
         GameObject go = world.Instantiate(new Template(name, root => setup(root.AddComponent<ParticleSystem>())));
         return go.GetComponent<ParticleSystem>()!;
+    }
+
+    [Fact]
+    public void Particles_and_shakes_draw_from_the_cosmetic_stream_and_leave_the_rule_stream_alone()
+    {
+        static (float Rule, float Cosmetic) NextDraws(bool withEffects)
+        {
+            EngineWorld world = TestWorld.Create(seed: 5);
+            if (withEffects)
+            {
+                Spawn(world, p => { p.RateOverTime = 0; p.Bursts.Add(new ParticleBurst(0f, 40)); });
+                world.CreateObject("Shaken").Transform.ShakePosition(0.2f, 1f, 20, 90f);
+            }
+            world.Frames(10);
+            return (world.Random.Value, world.CosmeticRandom.Value);
+        }
+
+        (float rule, float cosmetic) = NextDraws(withEffects: false);
+        (float ruleAfterEffects, float cosmeticAfterEffects) = NextDraws(withEffects: true);
+        Assert.Equal(rule, ruleAfterEffects);
+        Assert.NotEqual(cosmetic, cosmeticAfterEffects);
+        Assert.NotEqual(TestWorld.Create(seed: 5).Random.Value, TestWorld.Create(seed: 5).CosmeticRandom.Value);
     }
 
     [Fact]

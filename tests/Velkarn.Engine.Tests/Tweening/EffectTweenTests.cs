@@ -98,7 +98,7 @@ public class EffectTweenTests
     }
 
     [Fact]
-    public void Shakes_draw_from_the_world_random_source_so_a_seed_repeats_them()
+    public void Shakes_draw_from_the_world_cosmetic_stream_so_a_seed_repeats_them()
     {
         static List<Vector3> Shake(int seed)
         {

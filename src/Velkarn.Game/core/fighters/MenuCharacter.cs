@@ -86,7 +86,7 @@ public sealed class MenuCharacter : Component
         // Real time, like the showcase's animator: victory screens show it while the game is paused.
         _randomTime += Time.UnscaledDeltaTime;
         if (_randomTime <= RandomInterval) return;
-        _controller?.SetFloat(RandomId, World.Random.Value);
+        _controller?.SetFloat(RandomId, World.CosmeticRandom.Value);
         _randomTime = 0;
     }
 

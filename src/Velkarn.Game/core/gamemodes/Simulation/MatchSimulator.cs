@@ -59,6 +59,9 @@ public sealed class MatchSimulator
         _arenas = new ArenaLibrary(library, new ArenaBuilder { CrateBonusTemplate = EnergyBonusTemplates.Create(CRATE_BONUS_HEALTH, sounds) });
     }
 
+    /// <summary>Called after every simulated frame with the match's world (tests look inside with it).</summary>
+    internal Action<EngineWorld>? AfterEachFrame { get; set; }
+
     /// <summary>The theme a seed plays on: the seeds alternate between day and dusk.</summary>
     public static GameModeTheme ThemeOf(int seed) => (seed & 1) == 0 ? GameModeTheme.Light : GameModeTheme.Dark;
 
@@ -136,6 +139,7 @@ public sealed class MatchSimulator
         while (result == null && world.Time.ScaledTime < maxSeconds)
         {
             world.Tick(FRAME);
+            AfterEachFrame?.Invoke(world);
             // A team match's fight ends at the end test; the slow-motion close that follows is not fighting.
             if (endedAt == null && game is TeamMode { IsRunning: false }) endedAt = world.Time.ScaledTime;
         }

@@ -40,7 +40,7 @@ public sealed class LoadingGameState : State
         int sessions = GlobalUserData.SessionCount == int.MaxValue ? int.MaxValue : GlobalUserData.SessionCount + 1;
         GlobalUserData.SessionCount = sessions;
         AnalyticsAdapter.StartLoading(sessions);
-        float startProgress = world.Random.Range(0.01f, 0.05f);
+        float startProgress = world.CosmeticRandom.Range(0.01f, 0.05f);
         screen.SetProgress(startProgress);
         yield return null;
 

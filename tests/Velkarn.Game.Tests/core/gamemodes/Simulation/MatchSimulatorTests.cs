@@ -22,6 +22,24 @@ public sealed class MatchSimulatorTests
         Assert.Contains(Enumerable.Range(12, 4), seed => Outcome(Simulator.Value.Run(GameModeType.Teams, seed, maxSeconds: 40f)) != Outcome(a));
     }
 
+    [Fact]
+    public void Cosmetic_draws_leave_a_seeded_match_as_it_was_and_rule_draws_do_not()
+    {
+        // A new spark or sound variation draws from the cosmetic stream: the match must not notice. The same
+        // extra draws from the rule stream shift the bots, which shows the comparison can tell.
+        var simulator = new MatchSimulator(ContentLibrary.OpenDefault());
+        MatchResult plain = simulator.Run(GameModeType.Teams, seed: 11, maxSeconds: 30f);
+
+        simulator.AfterEachFrame = world => { _ = world.CosmeticRandom.Value; _ = world.CosmeticRandom.OnUnitSphere; };
+        MatchResult withSparks = simulator.Run(GameModeType.Teams, seed: 11, maxSeconds: 30f);
+
+        simulator.AfterEachFrame = world => { _ = world.Random.Value; _ = world.Random.OnUnitSphere; };
+        MatchResult withRuleDraws = simulator.Run(GameModeType.Teams, seed: 11, maxSeconds: 30f);
+
+        Assert.Equal(plain.WithoutWallClock(), withSparks.WithoutWallClock());
+        Assert.NotEqual(plain.WithoutWallClock(), withRuleDraws.WithoutWallClock());
+    }
+
     private static (int, int, int, int, int) Outcome(MatchResult r) => (r.PlayerScore, r.EnemyScore, r.Kills, r.Deaths, r.Tokens);
 
     [Fact]
