@@ -88,25 +88,29 @@ public sealed class LocationCharactersSpawnerServiceTests
         Assert.Contains("side Ally", e.Message);
     }
 
-    [Fact]
-    public void A_dead_fighter_is_out_at_once_and_back_on_its_side_after_the_respawn_time()
+    [Theory]
+    [InlineData(Teams.Enemy)]
+    [InlineData(Teams.Player)] // the player is a fighter like the others: taken out and brought back
+    public void A_dead_fighter_is_out_at_once_and_back_on_its_side_after_the_respawn_time(Teams victimSide)
     {
         using var fixture = new MatchFixture([MatchFixture.Teams(respawn: 3)]);
         fixture.StartMatch(GameModeType.Teams);
-        Character enemy = fixture.Factory.Characters.First(c => c.Team == Teams.Enemy);
+        Character victim = fixture.Factory.Characters.First(c => c.Team == victimSide);
+        Character killer = fixture.Factory.Characters.First(c => c.Team != victimSide && !TeamExtensions.IsAlly(c.Team, victimSide));
 
-        MatchFixture.Kill(enemy, fixture.Factory.Player);
-        Assert.False(enemy.GameObject.ActiveSelf);
-        Assert.DoesNotContain(enemy, fixture.Factory.AliveCharacters);
-        Assert.Contains(enemy, fixture.Factory.Characters);
+        MatchFixture.Kill(victim, killer);
+        Assert.False(victim.GameObject.ActiveSelf);
+        Assert.DoesNotContain(victim, fixture.Factory.AliveCharacters);
+        Assert.Contains(victim, fixture.Factory.Characters);
 
         fixture.Step(2.9f);
-        Assert.False(enemy.GameObject.ActiveSelf);
+        Assert.False(victim.GameObject.ActiveSelf);
         fixture.Step(0.2f);
-        Assert.True(enemy.GameObject.ActiveSelf);
+        Assert.True(victim.GameObject.ActiveSelf);
         // The killing hit left it at −1; a respawn heals by the maximum.
-        Assert.Equal(enemy.Health.MaxValue - 1f, enemy.Health.Value);
-        Assert.Equal(Teams.Enemy, PointAt(fixture, enemy.Position).Team);
+        Assert.Equal(victim.Health.MaxValue - 1f, victim.Health.Value);
+        Teams pointSide = PointAt(fixture, victim.Position).Team;
+        Assert.True(TeamExtensions.IsAlly(pointSide, victimSide), $"a {victimSide} fighter came back on a {pointSide} point");
     }
 
     [Fact]
@@ -122,6 +126,7 @@ public sealed class LocationCharactersSpawnerServiceTests
             for (int i = 0; i < 4; i++)
             {
                 MatchFixture.Kill(player, enemy);
+                Assert.False(player.GameObject.ActiveSelf);
                 fixture.Step(1.1f);
                 Assert.True(player.GameObject.ActiveSelf);
                 Teams side = PointAt(fixture, player.Position).Team;

@@ -1,4 +1,9 @@
+using System.Numerics;
 using Velkarn.Core.Fighters;
+using Velkarn.Core.Fighters.Configs;
+using Velkarn.Core.Projectiles;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Effects;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -73,6 +78,13 @@ public sealed class TeamModeTests
         MatchData? finished = null;
         float scaleAtFinish = -1;
         mode.OnFinished += d => { finished = d; scaleAtFinish = fixture.World.Time.TimeScale; };
+        // Left over from the fight: a burst still playing and a bolt still flying.
+        GameObject spark = fixture.World.CreateObject("Spark");
+        spark.AddComponent<ParticleSystem>();
+        GameObject bolt = fixture.World.CreateObject("Bolt");
+        Projectile flying = bolt.AddComponent<Projectile>();
+        flying.Config = new ProjectileConfig { Range = 1000f, Speed = 0.01f };
+        flying.Initialize(player, ProjectileTypes.Linear, Vector3.UnitX, 0f);
 
         MatchFixture.Kill(enemies[0], player);
         MatchFixture.Kill(enemies[1], player);
@@ -92,13 +104,41 @@ public sealed class TeamModeTests
         for (int i = 1; i < scales.Count; i++) Assert.Equal(0.01f, scales[i - 1] - scales[i], 1e-4f);
         Assert.InRange(scales[^1], 0.45f, 0.55f);
         Assert.Null(finished);
+        Assert.True(GameObject.IsAlive(spark) && GameObject.IsAlive(bolt), "swept only once time has stopped");
         fixture.Step(1.1f);
         MatchData d = Assert.IsType<MatchData>(finished);
+        Assert.False(GameObject.IsAlive(spark), "effects are swept from the arena at the finish");
+        Assert.False(GameObject.IsAlive(bolt), "projectiles are swept from the arena at the finish");
         Assert.Equal(1f, fixture.World.Time.TimeScale);
         Assert.Equal(0f, scaleAtFinish);
         Assert.Equal(3, d.PlayerScore);
         Assert.True(d.IsVictory);
         Assert.All(fixture.Factory.AliveCharacters, c => Assert.False(c.Active));
+    }
+
+    [Theory]
+    [InlineData(Teams.Enemy, true)] // the player's side reaches the limit first
+    [InlineData(Teams.Player, false)] // the enemies reach it: a defeat, long before the clock runs out
+    public void The_match_ends_on_the_frame_either_side_reaches_the_point_limit(Teams victimSide, bool victory)
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(maxPoints: 2, respawn: 1));
+        using var _ = fixture;
+        MatchData? finished = null;
+        mode.OnFinished += d => finished = d;
+        Character scorer = victimSide == Teams.Enemy ? fixture.Factory.Player : First(fixture, Teams.Enemy);
+        var victims = fixture.Factory.Characters.Where(c => c.Team == victimSide || (victimSide == Teams.Player && c.Team == Teams.Ally)).ToList();
+
+        MatchFixture.Kill(victims[0], scorer);
+        fixture.Step(MatchFixture.FRAME);
+        Assert.True(mode.IsRunning, "one point short of the limit");
+        MatchFixture.Kill(victims[1], scorer);
+        fixture.Step(MatchFixture.FRAME);
+        Assert.False(mode.IsRunning);
+
+        fixture.Step(TeamMode.FINISH_DURATION + 0.5f);
+        MatchData d = Assert.IsType<MatchData>(finished);
+        Assert.Equal(victory, d.IsVictory);
+        Assert.Equal(victory ? (2, 0) : (0, 2), (d.PlayerScore, d.EnemyScore));
     }
 
     [Fact]
