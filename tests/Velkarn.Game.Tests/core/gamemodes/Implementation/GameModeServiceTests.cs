@@ -99,21 +99,49 @@ public sealed class GameModeServiceTests
         Assert.All(fixture.Factory.AliveCharacters, c => Assert.False(c.Active));
     }
 
-    [Fact]
-    public void The_tutorial_mode_counts_only_the_player_sides_kills_and_never_ends()
+    [Theory]
+    [InlineData(Teams.Player, 1)]
+    [InlineData(Teams.Enemy, 0)]
+    [InlineData(Teams.Ally, 0)] // only the player's own kills teach the lesson
+    public void The_tutorial_mode_counts_only_the_players_kills_and_never_ends(Teams killerSide, int score)
     {
         using var fixture = new MatchFixture([MatchFixture.Teams(), MatchFixture.Tutorial()]);
         fixture.StartMatch(GameModeType.Tutorial);
         var tutorial = Assert.IsType<TutorialMode>(fixture.Modes.CurrentGameMode);
-        Character player = fixture.Factory.Player;
-        Character a = fixture.Factory.Create(fixture.BotRecords[0], 0, default, Teams.Enemy, 1);
-        Character b = fixture.Factory.Create(fixture.BotRecords[0], 0, default, Teams.Enemy, 1);
+        Character killer = killerSide == Teams.Player
+            ? fixture.Factory.Player
+            : fixture.Factory.Create(fixture.BotRecords[0], 0, default, killerSide, 1);
+        Character victim = fixture.Factory.Create(fixture.BotRecords[0], 0, default, Teams.Enemy, 1);
 
-        MatchFixture.Kill(a, player);
-        MatchFixture.Kill(b, a);
+        victim.Health.DealDamage(victim.Health.Value + 1f, killer);
 
-        Assert.Equal(1, tutorial.PlayerScore);
+        Assert.Equal(score, tutorial.PlayerScore);
         Assert.Equal(0f, fixture.Modes.RemainingTime);
         Assert.Null(tutorial.CreateResultScreen());
+    }
+
+    [Fact]
+    public void A_replaced_mode_hears_no_more_deaths_and_its_end_no_longer_reaches_the_service()
+    {
+        using var fixture = new MatchFixture([MatchFixture.Teams(maxPoints: 1), MatchFixture.Tutorial()]);
+        fixture.StartMatch(GameModeType.Tutorial);
+        var tutorial = Assert.IsType<TutorialMode>(fixture.Modes.CurrentGameMode);
+        Character player = fixture.Factory.Player;
+
+        fixture.Set(GameModeType.Teams);
+        MatchFixture.Kill(fixture.Factory.Create(fixture.BotRecords[0], 0, default, Teams.Enemy, 1), player);
+        Assert.Equal(0, tutorial.PlayerScore);
+
+        // A team mode replaced before its match ends: its finish is nobody's business any more.
+        var finished = 0;
+        fixture.Modes.OnMatchFinished += _ => finished++;
+        fixture.Spawner.Clear();
+        fixture.StartMatch(GameModeType.Teams);
+        IGameMode old = fixture.Modes.CurrentGameMode;
+        MatchFixture.Kill(fixture.Factory.Characters.First(c => c.Team == Teams.Enemy), fixture.Factory.Player);
+        fixture.Set(GameModeType.Teams);
+        old.Update();
+        fixture.Step(TeamMode.FINISH_DURATION + 1f);
+        Assert.Equal(0, finished);
     }
 }
