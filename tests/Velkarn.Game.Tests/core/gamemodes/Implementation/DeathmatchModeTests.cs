@@ -1,3 +1,4 @@
+using Velkarn.Core.Fighters;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
@@ -7,13 +8,17 @@ namespace Velkarn.Game.Tests.Core.GameModes.Implementation;
 [Collection(GameStaticsCollection.Name)]
 public sealed class DeathmatchModeTests
 {
-    // Fighters: 0 is the player, 1–5 bots. Each step "v<k" is victim v eliminated by k.
+    // Fighters: 0 is the player, 1–5 bots. Each step "v<k" is victim v eliminated by k with an
+    // overkill; "v=k" with a hit that leaves exactly 0 health, which is just as dead.
     [Theory]
     [InlineData("0<1", 6, 0)]                          // the player goes first: last place
     [InlineData("1<2 2<3 3<4 4<5 5<0", 1, 1)]          // the fifth bot down: first place
     [InlineData("1<2 2<3 3<4 4<5 0<5", 2, 0)]          // one bot left when the player falls
     [InlineData("1<0 2<0 3<0 4<5 0<5", 2, 3)]          // three kills, second place
     [InlineData("1<2 0<3", 5, 0)]
+    [InlineData("0=1", 6, 0)]
+    [InlineData("1<2 2<3 3<4 4<5 0=5", 2, 0)]
+    [InlineData("1=0 2=0 3=0 4=0 5=0", 1, 5)]
     public void The_place_and_rewards_follow_the_eliminations(string steps, int placement, int kills)
     {
         using var fixture = new MatchFixture([MatchFixture.Teams(), MatchFixture.Deathmatch()]);
@@ -26,7 +31,9 @@ public sealed class DeathmatchModeTests
         {
             Assert.Null(finished);
             var fighters = fixture.Factory.Characters;
-            MatchFixture.Kill(fighters[step[0] - '0'], fighters[step[2] - '0']);
+            Character victim = fighters[step[0] - '0'], killer = fighters[step[2] - '0'];
+            if (step[1] == '=') victim.Health.DealDamage(victim.Health.Value, killer);
+            else MatchFixture.Kill(victim, killer);
         }
 
         GameModeConfig config = fixture.Modes.CurrentGameModeConfig;
