@@ -378,7 +378,9 @@ public sealed class UserCharactersProviderTests : IDisposable
     {
         var roster = Start();
         roster.UnlockSkin(_fixture.Ember, 2);
+        // Unlocking wore skin 2 and saved it; going back to 0 must be saved by the choice itself.
         roster.SetSkin(_fixture.Ember, _fixture.Ember.Skins[0], 0, forceUpdate: false);
+        Assert.Equal(0, SavedRecord().GetProperty("CurrentSkinIndex").GetInt32());
         _events.Clear();
 
         roster.SetSkin(_fixture.Ember, _fixture.Ember.Skins[2], 2, forceUpdate: false);
