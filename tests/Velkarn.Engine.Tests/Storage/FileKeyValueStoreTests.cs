@@ -91,6 +91,9 @@ public sealed class FileKeyValueStoreTests : KeyValueStoreContractTests, IDispos
         { "boolean value", Encoding.UTF8.GetBytes("{\"GDPR\": true}") },
         { "null value", Encoding.UTF8.GetBytes("{\"GDPR\": null}") },
         { "nested object", Encoding.UTF8.GetBytes("{\"GDPR\": {\"a\": 1}}") },
+        // Whole JSON whose first entries read well: none of them may survive the damage after them.
+        { "good entry, then a boolean", Encoding.UTF8.GetBytes("{\"SessionCount\": 3, \"GDPR\": true}") },
+        { "good entry, then a fraction", Encoding.UTF8.GetBytes("{\"SessionCount\": 3, \"TutorialPhase\": 0.5}") },
     };
 
     [Theory]
