@@ -192,9 +192,33 @@ public sealed class JsonFileWriterTests : IDisposable
     [InlineData("../outside")]
     [InlineData("sub/record")]
     [InlineData("/etc/passwd")]
+    [InlineData("*a")] // a forbidden character is forbidden at the very first position too
+    [InlineData("|a")]
+    [InlineData("a|")]
+    [InlineData(" a")]
     public void A_record_name_cannot_reach_outside_the_data_folder(string name)
     {
         Assert.ThrowsAny<ArgumentException>(() => Writer(name));
+    }
+
+    [Theory]
+    [InlineData("two words")] // only a leading or trailing space is refused
+    [InlineData("krakel_box_save")]
+    [InlineData("a")]
+    public void Ordinary_record_names_are_written_where_they_say(string name)
+    {
+        Writer(name).SerializeData(Sample());
+
+        Assert.Equal([name + JsonFileWriter.FILE_EXTENSION], _folder.FileNames());
+    }
+
+    [Theory]
+    [InlineData("twelve chars")] // a space is printable
+    [InlineData("~~~~~~~~~~~~")] // so is the last printable character
+    [InlineData("!!!!!!!!!!!!")]
+    public void Keys_of_twelve_printable_characters_at_the_edges_of_the_range_are_accepted(string key)
+    {
+        Assert.Equal(key, new SaveSettings(key).ScrambleKey);
     }
 
     [Theory]
@@ -202,6 +226,8 @@ public sealed class JsonFileWriterTests : IDisposable
     [InlineData("thirteen char")]
     [InlineData("twelve\tchars")]
     [InlineData("twelve châr!")]
+    [InlineData("twelve\u007fchars")] // DEL, just past the printable range
+    [InlineData("twelve\u001fchars")]
     public void A_scrambling_key_must_be_twelve_printable_ascii_characters(string key)
     {
         var error = Assert.Throws<ArgumentException>(() => new SaveSettings(key));
