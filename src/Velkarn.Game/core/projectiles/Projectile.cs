@@ -57,9 +57,17 @@ public class Projectile : Component
     public ProjectileTypes ProjectileType => _projectileType;
 
     /// <summary>Distance flown since launch along the flight vector.</summary>
-    public float CurrentDistance => _currentDistance;
+    public float CurrentDistance
+    {
+        get => _currentDistance;
+        protected set => _currentDistance = value;
+    }
 
-    public float CurrentSpeed => _currentSpeed;
+    public float CurrentSpeed
+    {
+        get => _currentSpeed;
+        protected set => _currentSpeed = value;
+    }
 
     /// <summary>The flight vector: a unit vector for a linear flight, drift plus rise for a ballistic one.</summary>
     public Vector3 Direction => _direction;

@@ -9,7 +9,7 @@ using Velkarn.Scripts.Core.GameModes.Implementation;
 
 namespace Velkarn.Infrastructure.Installers;
 
-/// <summary>The match's mode, the pool, the sound manager, the tutorial script, the trophy road and the menu's texts and catalogues.</summary>
+/// <summary>The match's mode, the pool, the trails, the sound manager, the tutorial script, the trophy road and the menu's texts and catalogues.</summary>
 public sealed class GameInstaller(GameContent content) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
@@ -24,5 +24,7 @@ public sealed class GameInstaller(GameContent content) : IInstaller
         bindings.Single<TextTable>().HandOut(content.Progression.Texts);
         bindings.Single<MenuRewardedConfig>().HandOut(content.Progression.MenuRewarded);
         bindings.Single<ShopConfig>().HandOut(content.Progression.Shop);
+        // Kept for the whole run, across scene loads: trails outlive the projectiles they follow.
+        bindings.Single<Trails>().CopiedFrom(Trails.CreateTemplate().Recipe).Eager();
     }
 }

@@ -30,6 +30,34 @@ public sealed class FighterSoundLibrary
         ["ultimate_lob"] = () => Finish("ultimate_lob", Mix(
             Strike(Synth.Glide(Waveform.Triangle, 90, 420, 0.4f), 0.2f), 1f,
             Strike(Synth.BandPass(Synth.Noise(0.25f, 1f, pink: true, seed: 15), 600, 1.1f), 0.1f), 0.7f), 0.55f),
+        ["shot_slash"] = () => Finish("shot_slash", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.16f, 1f, seed: 31), 9000, 1800, 0.9f), 0.05f), 1f,
+            Strike(Synth.Glide(Waveform.Triangle, 900, 300, 0.12f), 0.04f), 0.4f), 0.45f),
+        ["ultimate_slash"] = () => Finish("ultimate_slash", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.35f, 1f, seed: 32), 11000, 900, 1f), 0.12f), 1f,
+            Strike(Synth.Glide(Waveform.Saw, 700, 120, 0.3f, 1f), 0.1f), 0.5f), 0.52f),
+        ["shot_rocket"] = () => Finish("shot_rocket", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.3f, 1f, pink: true, seed: 33), 2400, 600, 0.9f), 0.14f), 1f,
+            Strike(Synth.Glide(Waveform.Square, 160, 90, 0.25f, 1f, 0.3f), 0.1f), 0.4f), 0.5f),
+        ["ultimate_rocket"] = () => Finish("ultimate_rocket", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.6f, 1f, pink: true, seed: 34), 3200, 400, 1f), 0.25f), 1f,
+            Strike(Synth.Glide(Waveform.Saw, 90, 260, 0.5f, 1f), 0.2f), 0.45f), 0.55f),
+        ["shot_poison"] = () => Finish("shot_poison", Mix(
+            Strike(Synth.Glide(Waveform.Sine, 300, 520, 0.14f), 0.06f), 1f,
+            Strike(Synth.BandPass(Synth.Noise(0.12f, 1f, seed: 35), 1800, 2f), 0.04f), 0.5f), 0.42f),
+        ["ultimate_whirl"] = () => Finish("ultimate_whirl", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.8f, 1f, pink: true, seed: 36), 600, 3000, 1.1f), 0.4f), 1f,
+            Strike(Synth.Glide(Waveform.Triangle, 200, 600, 0.7f), 0.3f), 0.35f), 0.5f),
+        ["shot_magic"] = () => Finish("shot_magic", Mix(
+            Strike(Synth.Glide(Waveform.Sine, 660, 1320, 0.25f), 0.09f), 1f,
+            Strike(Synth.Glide(Waveform.Sine, 1650, 3300, 0.25f), 0.05f), 0.25f), 0.42f),
+        ["shot_summon"] = () => Finish("shot_summon", Mix(
+            Strike(Synth.Glide(Waveform.Triangle, 440, 1320, 0.3f), 0.12f), 1f,
+            Synth.Offset(Strike(Synth.Tone(Waveform.Sine, 1760, 0.25f), 0.1f), 0.1f), 0.5f), 0.45f),
+        ["explosion"] = () => Finish("explosion", Mix(
+            Strike(Synth.LowPassSweep(Synth.Noise(0.9f, 1f, pink: true, seed: 37), 4000, 150, 1f), 0.22f), 1f,
+            Strike(Synth.Glide(Waveform.Sine, 110, 32, 0.6f), 0.2f), 1.1f), 0.62f),
+        ["zone"] = () => Finish("zone", Strike(Synth.LowPassSweep(Synth.Noise(1.2f, 1f, pink: true, seed: 38), 1600, 300, 0.8f), 0.5f), 0.35f),
         ["step_1"] = () => Finish("step_1", Strike(Synth.BandPass(Synth.Noise(0.06f, 1f, pink: true, seed: 21), 420, 1.3f), 0.018f), 0.22f),
         ["step_2"] = () => Finish("step_2", Strike(Synth.BandPass(Synth.Noise(0.06f, 1f, pink: true, seed: 22), 520, 1.3f), 0.016f), 0.2f),
         ["spawn"] = () => Finish("spawn", Mix(

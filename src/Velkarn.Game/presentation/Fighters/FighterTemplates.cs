@@ -21,7 +21,7 @@ public sealed class FighterTemplates : ICharacterTemplateLoader
     private readonly Dictionary<string, Template<Character>> _built = new(StringComparer.Ordinal);
 
     public FighterTemplates(FighterContent content)
-        : this(content, new FighterTemplateBuilder(new ProjectileAssets(content), new FighterSoundLibrary(), AddOverhead))
+        : this(content, CreateBuilder(content, new FighterSoundLibrary()))
     {
     }
 
@@ -69,6 +69,9 @@ public sealed class FighterTemplates : ICharacterTemplateLoader
         ArgumentNullException.ThrowIfNull(skin);
         return Load(skin.TemplateReference);
     }
+
+    private static FighterTemplateBuilder CreateBuilder(FighterContent content, FighterSoundLibrary sounds) =>
+        new(new ProjectileAssets(content, sounds), sounds, AddOverhead);
 
     private static GameObject? AddOverhead(GameObject fighter, FigureMetrics metrics) =>
         FighterOverheadUi.AddTo(fighter, metrics.OverheadHeight, metrics.BodyRadius + 0.25f);

@@ -194,6 +194,23 @@ public static class FigureBuilder
                 Piece(weapon, "Base", PrimitiveMesh.Box, new Vector3(0.22f, 0.12f, 0.24f), Metal, new Vector3(0, -0.05f, -0.08f));
                 muzzleZ = 0.3f;
                 break;
+            case FigureWeapon.Blade:
+                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.08f, 0.1f, 0.18f), _metal, Vector3.Zero);
+                Piece(weapon, "Guard", PrimitiveMesh.Box, new Vector3(0.26f, 0.05f, 0.05f), accent, new Vector3(0, 0.02f, 0.1f));
+                Piece(weapon, "Edge", PrimitiveMesh.Box, new Vector3(0.05f, 0.12f, 0.62f), Color.Lerp(accent, Color.White, 0.6f), new Vector3(0, 0.03f, 0.42f));
+                muzzleZ = 0.7f;
+                break;
+            case FigureWeapon.Staff:
+                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.06f, 0.55f, 0.06f), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, 0.2f, 0.05f));
+                Piece(weapon, "Orb", PrimitiveMesh.Sphere, new Vector3(0.2f), accent, new Vector3(0, 0.62f, 0.05f));
+                muzzleZ = 0.1f;
+                break;
+            case FigureWeapon.Launcher:
+                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.2f, 0.34f, 0.2f), _metal, new Vector3(0, 0.28f, 0.1f), along);
+                Piece(weapon, "Band", PrimitiveMesh.Cylinder, new Vector3(0.24f, 0.06f, 0.24f), accent, new Vector3(0, 0.28f, 0.3f), along);
+                Piece(weapon, "Grip", PrimitiveMesh.Box, new Vector3(0.08f, 0.2f, 0.1f), _metal, new Vector3(0, 0.12f, 0f));
+                muzzleZ = 0.46f;
+                break;
             default:
                 Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.14f, 0.17f, 0.36f), Metal, Vector3.Zero);
                 Piece(weapon, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0.08f, 0.12f, 0.08f), Metal, new Vector3(0, 0.02f, 0.26f), along);
@@ -202,7 +219,14 @@ public static class FigureBuilder
                 break;
         }
 
-        var muzzle = Piece(weapon, "Muzzle", PrimitiveMesh.Sphere, new Vector3(0.2f), Color.Lerp(accent, Color.White, 0.5f), new Vector3(0, kind == FigureWeapon.Mortar ? 0.3f : 0.02f, muzzleZ));
+        var muzzleY = kind switch
+        {
+            FigureWeapon.Mortar => 0.3f,
+            FigureWeapon.Staff => 0.62f,
+            FigureWeapon.Launcher => 0.28f,
+            _ => 0.02f,
+        };
+        var muzzle = Piece(weapon, "Muzzle", PrimitiveMesh.Sphere, new Vector3(0.2f), Color.Lerp(accent, Color.White, 0.5f), new Vector3(0, muzzleY, muzzleZ));
         return muzzle;
     }
 

@@ -9,7 +9,8 @@ public static class ParticlesCleaner
 {
     /// <summary>
     /// Destroys the object of every active particle system and every active projectile in the loaded
-    /// scenes. Pooled copies destroyed this way drop out of their pool lists on later use.
+    /// scenes, and the damage zones and summons still about. Pooled copies destroyed this way drop
+    /// out of their pool lists on later use.
     /// </summary>
     public static void Clean(EngineWorld world)
     {
@@ -23,5 +24,8 @@ public static class ParticlesCleaner
         {
             if (projectile.IsActiveAndEnabled) world.Destroy(projectile.GameObject);
         }
+
+        foreach (var zone in world.FindObjectsOfType<RocketDeathZone>()) world.Destroy(zone.GameObject);
+        foreach (var summon in world.FindObjectsOfType<Summon>()) world.Destroy(summon.GameObject);
     }
 }

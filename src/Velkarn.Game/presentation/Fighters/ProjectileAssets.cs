@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Core.Projectiles;
@@ -16,19 +17,31 @@ namespace Velkarn.Presentation.Fighters;
 /// </summary>
 public sealed class ProjectileAssets
 {
-    private readonly Func<string, ProjectileTemplateConfig> _configs;
-    private readonly Dictionary<string, ProjectileAsset> _built = new(StringComparer.Ordinal);
+    /// <summary>Layers a bulb's ground probe looks for: the floor and the walls.</summary>
+    public static readonly int BulbProbeMask = LayerMask.GetMask(ArenaLayers.GROUND, ArenaLayers.WALLS);
 
-    public ProjectileAssets(FighterContent content)
+    private readonly Func<string, ProjectileTemplateConfig> _configs;
+    private readonly Func<string, WeaponEffectConfig>? _effects;
+    private readonly FighterSoundLibrary? _sounds;
+    private readonly Dictionary<string, ProjectileAsset> _built = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeaponEffect> _builtEffects = new(StringComparer.Ordinal);
+
+    /// <param name="sounds">Where explosions and zones take their sounds from; silent without.</param>
+    public ProjectileAssets(FighterContent content, FighterSoundLibrary? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         _configs = content.ProjectileOf;
+        _effects = content.EffectOf;
+        _sounds = sounds;
     }
 
-    /// <summary>Templates from the records <paramref name="configs"/> finds by name (tools and tests).</summary>
-    public ProjectileAssets(Func<string, ProjectileTemplateConfig> configs)
+    /// <summary>Templates from the records <paramref name="configs"/> and <paramref name="effects"/> find by name (tools and tests).</summary>
+    public ProjectileAssets(Func<string, ProjectileTemplateConfig> configs, Func<string, WeaponEffectConfig>? effects = null,
+        FighterSoundLibrary? sounds = null)
     {
         _configs = configs ?? throw new ArgumentNullException(nameof(configs));
+        _effects = effects;
+        _sounds = sounds;
     }
 
     /// <summary>The projectile template named <paramref name="name"/>.</summary>
@@ -41,15 +54,28 @@ public sealed class ProjectileAssets
         return asset;
     }
 
-    public static ProjectileAsset Build(ProjectileTemplateConfig config)
+    /// <summary>The template of <paramref name="config"/>, with what it names built as well (shards, summons, effects).</summary>
+    public ProjectileAsset Build(ProjectileTemplateConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
         var look = config.Look;
         var burst = look.BurstColor;
-        var death = EffectTemplates.Burst(config.Name + ".End", burst, 10, 2.5f, 0.22f, 0.3f, pooled: true);
+        var explosive = config.Kind is ProjectileKind.Grenade or ProjectileKind.Rocket or ProjectileKind.Bulb;
+        var death = explosive
+            ? SpecialEffects.Explosion(config.Name + ".End", burst, pooled: true, _sounds?.Get("explosion"))
+            : EffectTemplates.Burst(config.Name + ".End", burst, 10, 2.5f, 0.22f, 0.3f, pooled: true);
         var hitEnemy = EffectTemplates.Burst(config.Name + ".Hit", Color.Lerp(burst, Color.White, 0.35f), 16, 5f, 0.3f, 0.35f, pooled: true);
         var hitObstacle = EffectTemplates.Burst(config.Name + ".Spark", Color.Lerp(burst, new Color(0.8f, 0.75f, 0.65f), 0.5f), 8, 3f, 0.18f, 0.3f,
             pooled: true, gravity: 0.5f);
+
+        var weaponEffect = config.Config.WeaponEffect is { } effectName ? EffectOf(effectName) : null;
+        var shard = config.Kind == ProjectileKind.Grenade && config.ShardTemplate is { } shardName ? Get(shardName).Template : null;
+        var zone = config.Kind is ProjectileKind.Rocket or ProjectileKind.Bulb && config.DeathZone is { } zoneConfig
+            ? SpecialEffects.DeathZone(config.Name + ".Zone", zoneConfig, _sounds?.Get("zone"))
+            : null;
+        var summon = config.Kind == ProjectileKind.Summon && config.Summon is { } summonConfig
+            ? SummonTemplates.Build(summonConfig, Get(summonConfig.ProjectileTemplate))
+            : null;
 
         var template = new Template<Projectile>(config.Name, go =>
         {
@@ -59,33 +85,25 @@ public sealed class ProjectileAssets
             body.UseGravity = false;
             go.AddComponent<SphereCollider>().Radius = look.Radius;
 
-            AddMesh(go, look.Shape, look.Size, look.Color);
-            if (look.Shape != ProjectileShape.Box)
-            {
-                // A brighter, larger shell around a round core makes a small shot readable from far
-                // above; around a brick it would read as a ghostly crate, so bricks go without.
-                var glow = go.World.CreateObject("Glow", go.Transform);
-                AddMesh(glow, look.Shape, look.Size * 1.6f, Color.Lerp(look.Color, Color.White, 0.3f).WithAlpha(0.35f));
-            }
+            AddModel(go, config.Kind, look);
+            SpecialEffects.AddFlight(go, config.Kind, look);
 
             if (look.TrailTime > 0)
             {
-                var trail = go.AddComponent<TrailRenderer>();
-                trail.Time = look.TrailTime;
-                trail.StartWidth = MathF.Min(look.Size.X, look.Size.Y) * 0.9f;
-                trail.EndWidth = 0f;
-                trail.StartColor = look.Color.WithAlpha(0.8f);
-                trail.EndColor = look.Color.WithAlpha(0f);
-                trail.MinVertexDistance = 0.08f;
-                go.AddComponent<TrailRendererController>();
+                var requester = go.AddComponent<TrailRequester>();
+                requester.Settings = new Trails.TrailCustomizationSettings(look.Color.WithAlpha(0.8f), look.TrailTime,
+                    MathF.Min(look.Size.X, look.Size.Y) * 0.9f);
             }
 
-            var projectile = go.AddComponent<Projectile>();
+            var projectile = AddKind(go, config, shard, zone, summon);
             projectile.Config = config.Config;
             projectile.IsUltimate = config.IsUltimate;
             projectile.DeathVFX = death;
             projectile.GravityScale = config.GravityScale;
+            projectile.WeaponEffect = weaponEffect;
 
+            // A whirl hurts by its passes, not by touch.
+            if (config.Kind == ProjectileKind.Tornado) return;
             var behaviour = go.AddComponent<ProjectileBehaviour>();
             behaviour.IsUltimate = config.IsUltimate;
             behaviour.HitEnemyVFX = hitEnemy;
@@ -96,7 +114,77 @@ public sealed class ProjectileAssets
         return new ProjectileAsset(template, config.Config, config.IsUltimate, death, hitEnemy, hitObstacle);
     }
 
-    private static void AddMesh(GameObject go, ProjectileShape shape, Vector3 size, Color color)
+    private WeaponEffect EffectOf(string name)
+    {
+        if (_builtEffects.TryGetValue(name, out var effect)) return effect;
+        if (_effects is null) throw new KeyNotFoundException($"No on-hit effect is named '{name}' (no effects are known).");
+        var config = _effects(name);
+        effect = new DamageOverTimeWeaponEffect(config.Times, config.IntervalSeconds, config.Damage)
+        {
+            TickVFX = EffectTemplates.Burst(config.Name + ".Tick", config.Color, 10, 1.6f, 0.26f, 0.45f, pooled: false,
+                ParticleShape.Sphere, gravity: -0.4f, radius: 0.3f),
+        };
+        _builtEffects.Add(name, effect);
+        return effect;
+    }
+
+    private static Projectile AddKind(GameObject go, ProjectileTemplateConfig config, Template<Projectile>? shard, Template<RocketDeathZone>? zone,
+        Template<Summon>? summon)
+    {
+        switch (config.Kind)
+        {
+            case ProjectileKind.Slash:
+                return go.AddComponent<Slash>();
+            case ProjectileKind.Grenade:
+                var grenade = go.AddComponent<Grenade>();
+                grenade.ShardCount = config.Grenade?.Count ?? 0;
+                grenade.ShardTemplate = shard;
+                return grenade;
+            case ProjectileKind.Rocket:
+                var rocket = go.AddComponent<Rocket>();
+                rocket.DeathZone = zone;
+                return rocket;
+            case ProjectileKind.Bulb:
+                var bulb = go.AddComponent<Bulb>();
+                bulb.DeathZone = zone;
+                bulb.Gravity = config.Gravity;
+                bulb.LayerMask = BulbProbeMask;
+                return bulb;
+            case ProjectileKind.Tornado:
+                var tornado = go.AddComponent<Tornado>();
+                tornado.Area = config.Area;
+                tornado.DamageInterval = config.DamageInterval;
+                return tornado;
+            case ProjectileKind.Summon:
+                var spawner = go.AddComponent<SummonSpawnerProjectile>();
+                spawner.SummonTemplate = summon;
+                return spawner;
+            default:
+                return go.AddComponent<Projectile>();
+        }
+    }
+
+    private static void AddModel(GameObject go, ProjectileKind kind, ProjectileLookConfig look)
+    {
+        if (kind == ProjectileKind.Tornado)
+        {
+            SpecialEffects.AddFunnel(go, look);
+            return;
+        }
+
+        AddMesh(go, look.Shape, look.Size, look.Color);
+        if (look.Shape != ProjectileShape.Box)
+        {
+            // A brighter, larger shell around a round core makes a small shot readable from far
+            // above; around a brick it would read as a ghostly crate, so bricks go without.
+            var glow = go.World.CreateObject("Glow", go.Transform);
+            AddMesh(glow, look.Shape, look.Size * 1.6f, Color.Lerp(look.Color, Color.White, 0.3f).WithAlpha(0.35f));
+        }
+
+        if (kind == ProjectileKind.Rocket) SpecialEffects.AddFins(go, look);
+    }
+
+    internal static void AddMesh(GameObject go, ProjectileShape shape, Vector3 size, Color color)
     {
         var mesh = go.AddComponent<MeshRenderer>();
         mesh.Color = color;

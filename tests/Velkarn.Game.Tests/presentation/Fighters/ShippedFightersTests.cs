@@ -30,6 +30,13 @@ public sealed class ShippedFightersTests : IDisposable
     [InlineData("ember", 5f)]
     [InlineData("tide", 3f)]
     [InlineData("boulder", 5f)]
+    [InlineData("nettle", 5f)]
+    [InlineData("flint", 4f)]
+    [InlineData("razor", 1.8f)]
+    [InlineData("vesper", 5f)]
+    [InlineData("gale", 5f)]
+    [InlineData("bramble", 4f)]
+    [InlineData("wren", 5f)]
     public void Each_fighter_brings_a_full_enemy_down_with_a_few_aimed_shots(string id, float distance)
     {
         var input = new FakeInput();
@@ -52,6 +59,33 @@ public sealed class ShippedFightersTests : IDisposable
         Assert.True(died, $"{id} did not bring the target down in {shots} shots ({target.Health.Value} left)");
         Assert.InRange(shots, 2, 4);
         Assert.Equal(shots, shooter.Weapon.ShotCount);
+    }
+
+    [Theory]
+    [InlineData("ember")]
+    [InlineData("tide")]
+    [InlineData("nettle")]
+    [InlineData("flint")]
+    [InlineData("razor")]
+    [InlineData("vesper")]
+    [InlineData("gale")]
+    [InlineData("bramble")]
+    [InlineData("wren")]
+    public void Each_fighters_ultimate_hurts_an_enemy_in_front_of_it(string id)
+    {
+        var input = new FakeInput();
+        var shooter = Spawn(id, Teams.Player, default, input);
+        var distance = id == "razor" ? 2f : id == "tide" ? 3f : 4f;
+        var target = Spawn("tide", Teams.Enemy, new Vector3(distance, 0, 0));
+        input.FireDirection = new Vector2(distance, 0);
+        _world.Frames(1);
+        shooter.Weapon.AddFakeDealtDamage(shooter.Weapon.Config.DamageRequiredForUltimate);
+
+        input.Ultimate();
+        _world.Seconds(4f);
+
+        Assert.Equal(1, shooter.Weapon.UltimateShotCount);
+        Assert.True(target.Health.Value < target.Health.MaxValue, $"{id}'s ultimate left the target whole");
     }
 
     [Fact]

@@ -16,12 +16,14 @@ public sealed class FighterContent
     public const string CHARACTERS_FOLDER = "fighters/characters";
     public const string TEMPLATES_FOLDER = "fighters/templates";
     public const string PROJECTILES_FOLDER = "fighters/projectiles";
+    public const string EFFECTS_FOLDER = "fighters/effects";
 
     private readonly Dictionary<string, FighterTemplateConfig> _templates;
     private readonly Dictionary<string, ProjectileTemplateConfig> _projectiles;
+    private readonly Dictionary<string, WeaponEffectConfig> _effects;
 
     public FighterContent(IReadOnlyList<CharacterMetaConfig> characters, IEnumerable<FighterTemplateConfig> templates,
-        IEnumerable<ProjectileTemplateConfig> projectiles)
+        IEnumerable<ProjectileTemplateConfig> projectiles, IEnumerable<WeaponEffectConfig>? effects = null)
     {
         ArgumentNullException.ThrowIfNull(characters);
         ArgumentNullException.ThrowIfNull(templates);
@@ -31,6 +33,8 @@ public sealed class FighterContent
         foreach (var t in templates) _templates[t.Name] = t;
         _projectiles = new Dictionary<string, ProjectileTemplateConfig>(StringComparer.Ordinal);
         foreach (var p in projectiles) _projectiles[p.Name] = p;
+        _effects = new Dictionary<string, WeaponEffectConfig>(StringComparer.Ordinal);
+        foreach (var e in effects ?? []) _effects[e.Name] = e;
     }
 
     /// <summary>The roster entries in roster order.</summary>
@@ -39,6 +43,14 @@ public sealed class FighterContent
     public IReadOnlyDictionary<string, FighterTemplateConfig> Templates => _templates;
 
     public IReadOnlyDictionary<string, ProjectileTemplateConfig> Projectiles => _projectiles;
+
+    /// <summary>The on-hit effects projectile records may name.</summary>
+    public IReadOnlyDictionary<string, WeaponEffectConfig> Effects => _effects;
+
+    /// <summary>The on-hit effect named <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No effect has that name.</exception>
+    public WeaponEffectConfig EffectOf(string name) =>
+        _effects.TryGetValue(name, out var effect) ? effect : throw new KeyNotFoundException($"No on-hit effect is named '{name}'.");
 
     /// <summary>The template record a skin is built from (<see cref="CharacterSkin.BodyName"/>).</summary>
     /// <exception cref="KeyNotFoundException">No template has that name (loaded content never lacks one).</exception>
@@ -73,6 +85,11 @@ public sealed class FighterContent
         ArgumentNullException.ThrowIfNull(validator);
 
         var projectiles = LoadAll<ProjectileTemplateConfig>(library, validator, PROJECTILES_FOLDER, p => p.Name);
+        // Effects are optional: a game without on-hit effects needs no folder for them.
+        var effects = Directory.Exists(library.GetFullPath(EFFECTS_FOLDER))
+            ? LoadAll<WeaponEffectConfig>(library, validator, EFFECTS_FOLDER, e => e.Name)
+            : new List<(string File, WeaponEffectConfig Record)>();
+        foreach (var (file, effect) in effects) effect.Validate(validator.For(library.DisplayPath(file)));
         var templates = LoadAll<FighterTemplateConfig>(library, validator, TEMPLATES_FOLDER, t => t.Name);
         var characters = LoadAll<CharacterMetaConfig>(library, validator, CHARACTERS_FOLDER, c => c.Guid.Value);
 
@@ -86,7 +103,8 @@ public sealed class FighterContent
             CheckReferences(context, character, file, references, library);
         }
 
-        // A projectile no weapon fires is still checked as a straight shot.
+        // A projectile no weapon fires is still checked as a straight shot (grenade shards and
+        // summons' shots are straight shots).
         var firedAs = new Dictionary<string, ProjectileTypes>(StringComparer.Ordinal);
         foreach (var (_, character) in characters)
         {
@@ -101,15 +119,48 @@ public sealed class FighterContent
             var type = firedAs.GetValueOrDefault(projectile.Name, ProjectileTypes.Linear);
             var context = validator.For(library.DisplayPath(file));
             projectile.Validate(context, type);
-            // On-hit effects come with the special attacks; until then a named one would silently do nothing.
-            if (projectile.Config?.WeaponEffect is { } effect)
-            {
-                context.Error("config.weaponEffect", $"'{effect}' is not an on-hit effect this game knows (there are none yet)");
-            }
+            CheckProjectileLinks(context, projectile, projectiles, effects, library);
         }
 
         var ordered = Order(library, validator, characters);
-        return new FighterContent(ordered, templates.Select(t => t.Record), projectiles.Select(p => p.Record));
+        return new FighterContent(ordered, templates.Select(t => t.Record), projectiles.Select(p => p.Record), effects.Select(e => e.Record));
+    }
+
+    /// <summary>
+    /// What a projectile names must exist: its on-hit effect, a grenade's shard, a summon's shot. A
+    /// shard or a summon's shot may not itself burst or summon, so building a template never loops.
+    /// </summary>
+    private static void CheckProjectileLinks(ValidationContext context, ProjectileTemplateConfig projectile,
+        List<(string File, ProjectileTemplateConfig Record)> projectiles, List<(string File, WeaponEffectConfig Record)> effects, ContentLibrary library)
+    {
+        if (projectile.Config?.WeaponEffect is { } effect && !effects.Exists(e => e.Record.Name == effect))
+        {
+            context.Error("config.weaponEffect", $"'{effect}' is not an on-hit effect in {library.DisplayPath(EFFECTS_FOLDER)}");
+        }
+
+        string? entry = null;
+        string? child = null;
+        if (projectile.Kind == ProjectileKind.Grenade)
+        {
+            entry = "shardTemplate";
+            child = projectile.ShardTemplate;
+        }
+        else if (projectile.Kind == ProjectileKind.Summon)
+        {
+            entry = "summon.projectileTemplate";
+            child = projectile.Summon?.ProjectileTemplate;
+        }
+
+        if (entry is null || string.IsNullOrWhiteSpace(child)) return;
+        var found = projectiles.Find(p => p.Record.Name == child).Record;
+        if (found is null)
+        {
+            context.Error(entry, $"'{child}' is not a projectile template in {library.DisplayPath(PROJECTILES_FOLDER)}");
+        }
+        else if (found.Kind is ProjectileKind.Grenade or ProjectileKind.Summon)
+        {
+            context.Error(entry, $"'{child}' is a {found.Kind} itself; it must be a projectile that does not burst or summon");
+        }
     }
 
     private static List<(string File, T Record)> LoadAll<T>(ContentLibrary library, ContentValidator validator, string folder, Func<T, string> nameOf)

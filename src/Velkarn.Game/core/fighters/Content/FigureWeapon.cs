@@ -11,4 +11,13 @@ public enum FigureWeapon
 
     /// <summary>A fat tube on the shoulder, pointing up, for thrown shots.</summary>
     Mortar = 2,
+
+    /// <summary>A broad curved blade held forward, for cuts at close range.</summary>
+    Blade = 3,
+
+    /// <summary>A tall staff with a glowing orb, for casters.</summary>
+    Staff = 4,
+
+    /// <summary>A long tube on the shoulder, pointing forward, for rockets.</summary>
+    Launcher = 5,
 }

@@ -1,11 +1,10 @@
 using System.Collections;
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
-using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
-using Velkarn.Engine.Effects;
 using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Fighters;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 
@@ -94,8 +93,7 @@ public sealed class TeamMode : MatchOpening
                 yield return null;
             }
 
-            foreach (ParticleSystem effect in world.FindObjectsOfType<ParticleSystem>()) world.Destroy(effect.GameObject);
-            foreach (Projectile projectile in world.FindObjectsOfType<Projectile>()) world.Destroy(projectile.GameObject);
+            ParticlesCleaner.Clean(world);
             CharactersProvider.StopAll();
             onComplete();
         }

@@ -36,6 +36,27 @@ public static class FighterOverheadUi
         return AddCanvas(fighter, headHeight);
     }
 
+    /// <summary>
+    /// Adds a smaller canvas with a health bar only at <paramref name="height"/> above a summon's
+    /// origin (a summon has no name, level or energy); returns the canvas object.
+    /// </summary>
+    public static GameObject AddHealthOnly(GameObject owner, float height)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        GameObject root = Inactive(owner.World.CreateUIObject(CANVAS_NAME, owner.Transform));
+        var rt = (RectTransform)root.Transform;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(CanvasSize.X, 60);
+        rt.LocalPosition = new Vector3(0, height, 0);
+        rt.LocalScale = new Vector3(CANVAS_SCALE * 0.8f);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        root.AddComponent<CharacterCanvas>();
+        AddHealth(root, withLevel: false);
+        root.SetActive(true);
+        return root;
+    }
+
     // On a live fighter a component wakes as it is added; the parts are built switched off so that
     // every widget wakes with its fields already set, as it does inside a template.
     private static GameObject Inactive(GameObject go)
@@ -73,7 +94,7 @@ public static class FighterOverheadUi
         root.AddComponent<CharacterCanvas>();
 
         Text name = AddName(root);
-        GameObject level = AddHealth(root);
+        GameObject level = AddHealth(root)!;
         AddEnergy(root);
         AddDamage(root);
         OverheadPlateFade fade = root.AddComponent<OverheadPlateFade>();
@@ -92,8 +113,8 @@ public static class FighterOverheadUi
         return text;
     }
 
-    /// <summary>The bar with its number and level badge; returns the badge.</summary>
-    private static GameObject AddHealth(GameObject root)
+    /// <summary>The bar with its number and, unless <paramref name="withLevel"/> is off, the level badge; returns the badge (null without).</summary>
+    private static GameObject? AddHealth(GameObject root, bool withLevel = true)
     {
         GameObject row = MatchUiKit.Placed(root, "Health", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(14, 30), new Vector2(200, 46));
         MatchUiKit.Frame(MatchUiKit.Stretched(row, "Back"), UiSpriteNames.BarBack, UiPalette.Ink with { A = 0.85f });
@@ -108,6 +129,7 @@ public static class FighterOverheadUi
         widget.Bar = bar;
         widget.TextBox = number;
         widget.Flash = flash;
+        if (!withLevel) return null;
 
         GameObject badge = MatchUiKit.Placed(row, "Level", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-6, 0), new Vector2(50, 50));
         MatchUiKit.Icon(badge, UiSpriteNames.Circle, UiPalette.Ink);

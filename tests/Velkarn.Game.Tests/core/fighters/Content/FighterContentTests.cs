@@ -21,11 +21,40 @@ public sealed class FighterContentTests : IDisposable
     {
         var content = Shipped();
 
-        Assert.Equal(["ember", "tide", "boulder"], content.Characters.Select(c => c.Guid.Value));
-        Assert.All(content.Characters, c => Assert.Equal(2, c.Skins.Length));
+        Assert.Equal(["ember", "tide", "boulder", "nettle", "flint", "razor", "vesper", "gale", "bramble", "wren"], content.Characters.Select(c => c.Guid.Value));
+        Assert.All(content.Characters, c => Assert.InRange(c.Skins.Length, 2, 3));
         Assert.Contains(content.Characters, c => c.WeaponConfig.ProjectileType == ProjectileTypes.Linear);
         Assert.Contains(content.Characters, c => c.WeaponConfig.ProjectileType == ProjectileTypes.Ballistic);
-        Assert.Equal(3, content.Characters.Select(c => c.WeaponConfig.ProjectileTemplate).Distinct().Count());
+        Assert.Equal(content.Characters.Length, content.Characters.Select(c => c.WeaponConfig.ProjectileTemplate).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_kind_of_attack_and_the_on_hit_effect_is_some_fighters_basic_or_ultimate_attack()
+    {
+        var content = Shipped();
+        var fired = content.Characters
+            .SelectMany(c => new[] { c.WeaponConfig.ProjectileTemplate, c.WeaponConfig.UltimateProjectileTemplate })
+            .Select(content.ProjectileOf).ToList();
+
+        Assert.Equal(Enum.GetValues<ProjectileKind>().Order(), fired.Select(p => p.Kind).Distinct().Order());
+        Assert.Contains(fired, p => p.Config.WeaponEffect is not null);
+    }
+
+    [Fact]
+    public void Fighters_are_revealed_one_after_another_and_cost_more_the_later_they_come()
+    {
+        var fighters = Shipped().Characters;
+
+        Assert.Equal(0, fighters[0].TrophiesUnlockCost.Value);
+        Assert.Empty(fighters[0].UnlockCosts);
+        for (var i = 1; i < fighters.Length; i++)
+        {
+            var (before, now) = (fighters[i - 1], fighters[i]);
+            Assert.True(now.TrophiesUnlockCost.Value > before.TrophiesUnlockCost.Value, $"{now} is revealed no later than {before}");
+            var price = now.UnlockCosts.Single(c => c.Currency == Velkarn.Profile.Currencies.Gold).Value;
+            var earlier = before.UnlockCosts.SingleOrDefault(c => c.Currency == Velkarn.Profile.Currencies.Gold).Value;
+            Assert.True(price > earlier, $"{now} costs {price}, no more than {before} ({earlier})");
+        }
     }
 
     [Fact]
@@ -38,7 +67,9 @@ public sealed class FighterContentTests : IDisposable
             var weapon = fighter.WeaponConfig;
             var shot = fighter.ProjectileConfig;
             Assert.True(fighter.CharacterStats.MovementSpeed is >= 3 and <= 4, $"{name} runs at {fighter.CharacterStats.MovementSpeed}");
-            Assert.True(shot.Range is >= 4 and <= 9, $"{name} reaches {shot.Range}");
+            // Cuts are the one close-range attack: they reach half as far and pass through everyone they reach.
+            var minimum = Shipped().ProjectileOf(weapon.ProjectileTemplate).Kind == ProjectileKind.Slash ? 2 : 4;
+            Assert.True(shot.Range >= minimum && shot.Range <= 9, $"{name} reaches {shot.Range}");
 
             // A basic shot that lands whole: every projectile of the volley on one target.
             var perShot = shot.Damage * weapon.ProjectileCount;
@@ -179,7 +210,30 @@ public sealed class FighterContentTests : IDisposable
         var files = Valid();
         files[2] = ("fighters/projectiles/bolt.json", BOLT.Replace("\"damage\": 400", "\"weaponEffect\": \"Burn\", \"damage\": 400", StringComparison.Ordinal));
 
-        Assert.Contains("content/fighters/projectiles/bolt.json: entry 'config.weaponEffect': 'Burn' is not an on-hit effect this game knows (there are none yet)", Errors(files));
+        Assert.Contains("content/fighters/projectiles/bolt.json: entry 'config.weaponEffect': 'Burn' is not an on-hit effect in content/fighters/effects", Errors(files));
+    }
+
+    public static TheoryData<string, string> BrokenSpecials() => new()
+    {
+        { """{ "name": "Nade", "kind": "Grenade", "grenade": { "count": 6 }, "shardTemplate": "Pebble", "config": { "damage": 1, "range": 2, "targetSearchRange": 2, "speed": 5 } }""",
+            "content/fighters/projectiles/special.json: entry 'shardTemplate': 'Pebble' is not a projectile template in content/fighters/projectiles" },
+        { """{ "name": "Nade", "kind": "Grenade", "grenade": { "count": 6 }, "shardTemplate": "Nade", "config": { "damage": 1, "range": 2, "targetSearchRange": 2, "speed": 5 } }""",
+            "content/fighters/projectiles/special.json: entry 'shardTemplate': 'Nade' is a Grenade itself; it must be a projectile that does not burst or summon" },
+        { """{ "name": "Nade", "kind": "Grenade", "shardTemplate": "EmberBolt", "config": { "damage": 1, "range": 2, "targetSearchRange": 2, "speed": 5 } }""",
+            "content/fighters/projectiles/special.json: entry 'grenade': is missing" },
+        { """{ "name": "Boom", "kind": "Rocket", "deathZone": { "config": { "damageInterval": 0, "lifetime": 1, "area": 1 } }, "config": { "damage": 1, "range": 2, "targetSearchRange": 2, "speed": 5 } }""",
+            "content/fighters/projectiles/special.json: entry 'deathZone.config.damageInterval': must be > 0 (was 0)" },
+        { """{ "name": "Seed", "kind": "Summon", "summon": { "name": "Sprout", "projectileTemplate": "Spit" }, "config": { "damage": 1, "range": 2, "targetSearchRange": 2, "speed": 5 } }""",
+            "content/fighters/projectiles/special.json: entry 'summon.projectileTemplate': 'Spit' is not a projectile template in content/fighters/projectiles" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSpecials))]
+    public void Special_projectiles_that_name_what_does_not_exist_or_miss_their_parts_are_reported(string json, string expected)
+    {
+        var files = Valid().Append(("fighters/projectiles/special.json", json)).ToArray();
+
+        Assert.Contains(expected, Errors(files));
     }
 
     [Fact]
