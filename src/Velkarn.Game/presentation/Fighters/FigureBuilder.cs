@@ -195,7 +195,7 @@ public static class FigureBuilder
                 muzzleZ = 0.3f;
                 break;
             case FigureWeapon.Blade:
-                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.08f, 0.1f, 0.18f), _metal, Vector3.Zero);
+                Mesh(weapon.GameObject, PrimitiveMesh.Box, new Vector3(0.08f, 0.1f, 0.18f), Metal, Vector3.Zero);
                 Piece(weapon, "Guard", PrimitiveMesh.Box, new Vector3(0.26f, 0.05f, 0.05f), accent, new Vector3(0, 0.02f, 0.1f));
                 Piece(weapon, "Edge", PrimitiveMesh.Box, new Vector3(0.05f, 0.12f, 0.62f), Color.Lerp(accent, Color.White, 0.6f), new Vector3(0, 0.03f, 0.42f));
                 muzzleZ = 0.7f;
@@ -206,9 +206,9 @@ public static class FigureBuilder
                 muzzleZ = 0.1f;
                 break;
             case FigureWeapon.Launcher:
-                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.2f, 0.34f, 0.2f), _metal, new Vector3(0, 0.28f, 0.1f), along);
+                Mesh(weapon.GameObject, PrimitiveMesh.Cylinder, new Vector3(0.2f, 0.34f, 0.2f), Metal, new Vector3(0, 0.28f, 0.1f), along);
                 Piece(weapon, "Band", PrimitiveMesh.Cylinder, new Vector3(0.24f, 0.06f, 0.24f), accent, new Vector3(0, 0.28f, 0.3f), along);
-                Piece(weapon, "Grip", PrimitiveMesh.Box, new Vector3(0.08f, 0.2f, 0.1f), _metal, new Vector3(0, 0.12f, 0f));
+                Piece(weapon, "Grip", PrimitiveMesh.Box, new Vector3(0.08f, 0.2f, 0.1f), Metal, new Vector3(0, 0.12f, 0f));
                 muzzleZ = 0.46f;
                 break;
             default:

@@ -6,7 +6,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Navigation;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
-using Velkarn.UI.Match;
+using Velkarn.UI.Match.Overhead;
 
 namespace Velkarn.Presentation.Fighters;
 

@@ -111,7 +111,7 @@ public sealed class TeamMode : MatchOpening
         if (!_isRunning) return;
         _isRunning = false;
         EngineWorld world = _routineRunner.World;
-        foreach (Projectile projectile in world.FindObjectsOfType<Projectile>()) world.Destroy(projectile.GameObject);
+        ParticlesCleaner.Clean(world);
         CharactersProvider.StopAll();
         Finish(forfeited: true);
     }

@@ -27,13 +27,14 @@ public sealed class BalanceLabTests : IDisposable
 
         Assert.True(code == 0, errors.ToString());
         MatchResult[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(MatchResult.FromJson).ToArray();
-        Assert.Equal(["ember:40", "ember:41", "tide:40", "tide:41", "boulder:40", "boulder:41"], lines.Select(r => $"{r.Fighter}:{r.Seed}"));
+        string[] roster = ["ember", "tide", "boulder", "nettle", "flint", "razor", "vesper", "gale", "bramble", "wren"];
+        Assert.Equal(roster.SelectMany(f => new[] { $"{f}:40", $"{f}:41" }), lines.Select(r => $"{r.Fighter}:{r.Seed}"));
         string md = File.ReadAllText(report);
-        foreach (string fighter in new[] { "ember", "tide", "boulder" }) Assert.Contains($"| {fighter} | 2 |", md);
+        foreach (string fighter in roster) Assert.Contains($"| {fighter} | 2 |", md);
         Assert.Contains("--simulate deathmatch --seed 40 --matches 2 --fighter all", md);
         string chart = File.ReadAllText(Path.Combine(_folder, "r-fighters.svg"));
         Assert.StartsWith("<svg", chart);
-        Assert.Equal(3, chart.Split("<circle").Length - 1);
+        Assert.Equal(roster.Length, chart.Split("<circle").Length - 1);
         Assert.Contains("median", File.ReadAllText(Path.Combine(_folder, "r-lengths.svg")));
     }
 
