@@ -2,6 +2,8 @@ using System.Numerics;
 using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Fighters;
+using Velkarn.Core.Fighters.Configs;
+using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Navigation;
 using Velkarn.Engine.Physics;
@@ -15,8 +17,21 @@ namespace Velkarn.Core.Bots;
 /// Drives a bot fighter through the same intents as the player's controls. Every physics step it
 /// follows its navigation path to a waypoint — offensive points while it feels strong, defensive
 /// ones while hurt — and at its decision rhythm it looks for damageables in range, nudges its walk
-/// towards weak targets or away from danger, aims at each and pulls the trigger.
+/// towards weak targets or away from danger, picks one target and pulls the trigger.
 /// </summary>
+/// <remarks>
+/// Beyond the walk and the trigger it plays like a person would:
+/// <list type="bullet">
+/// <item>A straight shot needs a clear line: a target behind a wall is not shot at (a lobbed shot flies over).</item>
+/// <item>One target a decision — fighters before crates, then the nearest — aimed at until the next
+/// decision, where the shot will meet it (moving targets are led), and the trigger is pulled one
+/// physics step after the aim is taken, so the weapon has read it.</item>
+/// <item>Attacking, it keeps its weapon's range: it closes in on a fighter it cannot yet hit (walking
+/// the navigation path to it), backs off from one too close, and sidesteps while in range.</item>
+/// <item>Hurt, it walks to a health pick-up near it, if one lies on the arena.</item>
+/// <item>Every waypoint of the wanted kind is as likely a destination.</item>
+/// </list>
+/// </remarks>
 public sealed class BotInput : IInput, IFixedTickable
 {
     public enum States
@@ -34,7 +49,26 @@ public sealed class BotInput : IInput, IFixedTickable
     /// <summary>Distance at which a path corner counts as reached.</summary>
     public const float CORNER_REACH = 0.5f;
 
+    /// <summary>Share of its maximum health below which a bot goes for a health pick-up nearby.</summary>
+    public const float PICKUP_HEALTH_SHARE = 0.65f;
+
+    /// <summary>How far a hurt bot goes for a health pick-up.</summary>
+    public const float PICKUP_RADIUS = 9f;
+
+    /// <summary>How far beyond its range a bot notices a fighter to close in on.</summary>
+    public const float SIGHT_BEYOND_RANGE = 3f;
+
+    /// <summary>The band of its range a bot keeps from a fighter it can hit: nearer than the first it backs off, farther than the second it closes in.</summary>
+    public const float KEEP_NEAR = 0.45f, KEEP_FAR = 0.85f;
+
+    /// <summary>Height above the feet at which shots fly, for the line-of-sight test.</summary>
+    public const float SHOT_HEIGHT = 0.5f;
+
     private const float PERIOD_TOLERANCE = 1e-4f;
+    private const float PICKUP_SEARCH_PERIOD = 1f;
+    private const float APPROACH_REPATH = 1f;
+    private const float STRAFE_SWITCH_CHANCE = 0.3f;
+    private const float VELOCITY_SMOOTHING = 0.5f;
     private const float CHASE_WOBBLE = 0.3f;
     private const float FLEE_WOBBLE = 0.8f;
     private const float ULTIMATE_CHANCE_PER_AGGRESSION = 0.2f;
@@ -56,6 +90,19 @@ public sealed class BotInput : IInput, IFixedTickable
     private readonly float _range;
     private readonly Teams _team;
     private readonly GameRandom _worldRandom;
+    private readonly bool _straightShots;
+    private readonly float _projectileSpeed;
+    private IDamageable? _target;
+    private Vector3 _lastTargetPosition;
+    private Vector3 _targetVelocity;
+    private float _aimTurn;
+    private int _pendingPull;
+    private Vector2 _steer;
+    private float _steerTime;
+    private float _strafeSide = 1f;
+    private float _approachRepath;
+    private EnergyBonus? _pickup;
+    private float _pickupSearch;
 
     /// <param name="team">
     /// The side the bot plays for: whose waypoints it walks to and whom it spares. A bot plays for its
@@ -76,6 +123,8 @@ public sealed class BotInput : IInput, IFixedTickable
         _random = new Random(_worldRandom.Range(0, int.MaxValue));
         _reactionTime = (float)_random.NextDouble();
         _range = characterMetaConfig.ProjectileConfig.TargetSearchRange;
+        _straightShots = characterMetaConfig.WeaponConfig.ProjectileType == ProjectileTypes.Linear;
+        _projectileSpeed = characterMetaConfig.ProjectileConfig.Speed;
         int capacity = (int)Math.Round(_range * 7f, MidpointRounding.ToEven);
         _targetSearcher = new TargetSearcher(owner.Transform, _range, SEARCH_LAYER_MASK, team, capacity);
     }
@@ -94,6 +143,15 @@ public sealed class BotInput : IInput, IFixedTickable
     /// within ± half of it. 0 (bots) aims straight at the target; the beginner autopilot aims worse.
     /// </summary>
     public float AimSpread { get; init; }
+
+    /// <summary>Whether it aims where a moving target will be when the shot arrives (bots do; a beginner does not).</summary>
+    public bool LeadsTargets { get; init; } = true;
+
+    /// <summary>What it aims at, chosen at its last decision; null when nothing was in reach.</summary>
+    public IDamageable? Target => _target;
+
+    /// <summary>The health pick-up it is walking to, if any.</summary>
+    public EnergyBonus? Pickup => _pickup;
 
     /// <summary>Seconds of physics time between decisions.</summary>
     public float DecisionPeriod => 1f - _traits.Reaction;
@@ -116,6 +174,8 @@ public sealed class BotInput : IInput, IFixedTickable
         if (!_active) return;
         float h = _owner.World.Time.FixedDeltaTime;
         FollowPath(h);
+        TrackTarget(h);
+        PullPendingTrigger();
         _reactionTime += h;
         // A hair of tolerance: ten steps of 0.02 s must make a period of 0.2 s despite float sums.
         if (_reactionTime < DecisionPeriod - PERIOD_TOLERANCE) return;
@@ -123,6 +183,7 @@ public sealed class BotInput : IInput, IFixedTickable
         _reactionTime = 0f;
         CheckRetreat();
         CheckAttack();
+        SeekHealth();
         SearchEnemies();
         MovementDirection = _speed;
     }
@@ -144,7 +205,21 @@ public sealed class BotInput : IInput, IFixedTickable
     private void FollowPath(float h)
     {
         _moveTime -= h;
-        if (_moveTime > 0f && _path.Count > 0)
+        _approachRepath -= h;
+        if (_pickup != null && !_pickup.GameObject.ActiveInHierarchy)
+        {
+            // Taken, by this bot or another: back to the waypoints.
+            _pickup = null;
+            _moveTime = 0f;
+        }
+
+        if (_steerTime > 0f)
+        {
+            // Keeping its distance from a target: the decision's steer holds until the next decision.
+            _steerTime -= h;
+            _speed = _steer;
+        }
+        else if (_moveTime > 0f && _path.Count > 0)
         {
             Vector3 v = _path[0] - AgentPosition;
             float length = v.Length();
@@ -172,20 +247,25 @@ public sealed class BotInput : IInput, IFixedTickable
 
     private void NewDestination(WaypointTypes type)
     {
-        // The first candidate in coin-flip order: the first whose coin shows heads, or failing that the first.
-        Waypoint? firstHeads = null;
-        Waypoint? first = null;
+        // Every candidate is as likely. (Taking the first in coin-flip order would send half of all bots to
+        // the first point found and a quarter to the second: in a free-for-all every bot met every other
+        // there within seconds.)
+        Waypoint? target = null;
+        int candidates = 0;
         foreach (Waypoint w in _pathingProvider.Waypoints)
         {
             if (w.Type != type || (_team != Teams.Solo && w.Team != _team)) continue;
-            bool tails = _random.Next(0, 100) < 50;
-            first ??= w;
-            if (!tails && firstHeads == null) firstHeads = w;
+            candidates++;
+            if (_random.Next(0, candidates) == 0) target = w;
         }
 
-        Waypoint target = firstHeads ?? first
-            ?? throw new InvalidOperationException($"The arena has no {type} waypoint for side {_team}: bot '{_owner.Name}' has nowhere to go.");
-        Vector3 destination = target.Position;
+        if (target == null) throw new InvalidOperationException($"The arena has no {type} waypoint for side {_team}: bot '{_owner.Name}' has nowhere to go.");
+        WalkTo(target.Position);
+    }
+
+    /// <summary>Replaces the path with one from where the bot stands to <paramref name="destination"/>.</summary>
+    private void WalkTo(Vector3 destination)
+    {
         Vector3 from = AgentPosition;
         // The agent is only the start of the query: the movement intent walks the fighter, and an
         // agent given the destination as well would plan the same path again and could move it twice.
@@ -214,34 +294,221 @@ public sealed class BotInput : IInput, IFixedTickable
         }
     }
 
+    /// <summary>Hurt and with no pick-up in view: looks (at most once a second) for the nearest health pick-up within reach.</summary>
+    private void SeekHealth()
+    {
+        _pickupSearch -= DecisionPeriod;
+        if (_pickup != null || _owner.Health.Value >= _owner.Health.MaxValue * PICKUP_HEALTH_SHARE || _pickupSearch > 0f) return;
+        _pickupSearch = PICKUP_SEARCH_PERIOD;
+        Vector3 origin = _owner.Transform.Position;
+        EnergyBonus? nearest = null;
+        float best = PICKUP_RADIUS * PICKUP_RADIUS;
+        foreach (EnergyBonus bonus in _owner.World.FindObjectsOfType<EnergyBonus>())
+        {
+            Vector3 at = bonus.Transform.Position;
+            float d = GroundDistanceSquared(at, origin);
+            if (d < best)
+            {
+                best = d;
+                nearest = bonus;
+            }
+        }
+
+        if (nearest == null) return;
+        _pickup = nearest;
+        _steerTime = 0f;
+        _moveTime = 4f;
+        Vector3 goal = nearest.Transform.Position;
+        WalkTo(new Vector3(goal.X, origin.Y, goal.Z));
+    }
+
     private void SearchEnemies()
     {
         Collider[] colliders = _targetSearcher.GetAllHits(out int hits);
         Vector3 origin = _owner.Transform.Position;
         float rangeSq = _range * _range;
-        float chaseShare = _traits.Aggression * _traits.Aggression;
+        IDamageable? best = null;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < hits; i++)
         {
             IDamageable? d = TargetSearcher.FindDamageable(colliders[i]);
-            if (d == null) continue;
-            if (Vector3.DistanceSquared(d.Position, origin) >= rangeSq) continue;
+            if (d == null || ReferenceEquals(d, best)) continue;
+            float distance = Vector3.DistanceSquared(d.Position, origin);
+            if (distance >= rangeSq) continue;
             if (TeamExtensions.IsAlly(d.Team, _owner.Team) || ReferenceEquals(d, _owner)) continue;
-
-            var offset = new Vector2(d.Position.X - origin.X, d.Position.Z - origin.Z);
-            if (d.Health.Value < d.Health.MaxValue * chaseShare)
+            if (d.Health is not { Value: > 0 }) continue;
+            if (_straightShots && !HasLineOfSight(origin, d.Position)) continue;
+            // Fighters before summons before crates, then the nearest.
+            if (best == null || d.TargetingPriority < best.TargetingPriority
+                || (d.TargetingPriority == best.TargetingPriority && distance < bestDistance))
             {
-                _speed = Normalized(_speed + offset + _traits.Agility * CHASE_WOBBLE * _worldRandom.InsideUnitCircle);
+                best = d;
+                bestDistance = distance;
             }
-
-            if (_owner.Health.Value < _owner.Health.MaxValue * FLEE_HEALTH_SHARE)
-            {
-                _speed = Normalized(_speed - Normalized(offset) + _traits.Agility * FLEE_WOBBLE * _worldRandom.InsideUnitCircle);
-            }
-
-            FireDirection = AimSpread > 0f ? Turned(offset, _worldRandom.Range(-AimSpread / 2f, AimSpread / 2f)) : offset;
-            if (_worldRandom.Value < _traits.Aggression * ULTIMATE_CHANCE_PER_AGGRESSION) OnUltimateReleased?.Invoke();
-            else OnFireReleased?.Invoke();
         }
+
+        SetTarget(best);
+        Character? foe = best as Character ?? NearestFoe(origin, _range + SIGHT_BEYOND_RANGE);
+        Steer(origin, best, foe);
+        if (best == null) return;
+
+        FireDirection = AimAt(best);
+        _pendingPull = _worldRandom.Value < _traits.Aggression * ULTIMATE_CHANCE_PER_AGGRESSION ? 2 : 1;
+    }
+
+    /// <summary>
+    /// How it walks until the next decision, around <paramref name="target"/> (what it shoots at) and
+    /// <paramref name="foe"/> (the fighter it keeps its distance from): the chase and flee bends of its
+    /// temper, and, attacking, closing in, backing off or sidestepping to keep its range.
+    /// </summary>
+    private void Steer(Vector3 origin, IDamageable? target, Character? foe)
+    {
+        _steerTime = 0f;
+        if (_pickup != null || foe == null) return;
+        var offset = new Vector2(foe.Position.X - origin.X, foe.Position.Z - origin.Z);
+        float distance = offset.Length();
+        Vector2 towards = Normalized(offset);
+        bool hurt = _owner.Health.Value < _owner.Health.MaxValue * FLEE_HEALTH_SHARE;
+        bool weak = foe.Health.Value < foe.Health.MaxValue * _traits.Aggression * _traits.Aggression;
+        Vector2 steer;
+        if (hurt)
+        {
+            steer = Normalized(_speed - towards + _traits.Agility * FLEE_WOBBLE * _worldRandom.InsideUnitCircle);
+        }
+        else if (weak)
+        {
+            steer = Normalized(_speed + offset + _traits.Agility * CHASE_WOBBLE * _worldRandom.InsideUnitCircle);
+        }
+        else if (_state != States.Attack)
+        {
+            return;
+        }
+        else if (!ReferenceEquals(target, foe))
+        {
+            // It cannot hit the fighter from here (out of range or behind a wall): walk the path to it.
+            if (_approachRepath <= 0f || _path.Count == 0)
+            {
+                _approachRepath = APPROACH_REPATH;
+                _moveTime = MathF.Max(_moveTime, APPROACH_REPATH);
+                WalkTo(foe.Position);
+            }
+
+            return;
+        }
+        else if (distance < _range * KEEP_NEAR)
+        {
+            steer = Normalized(-towards + _traits.Agility * CHASE_WOBBLE * _worldRandom.InsideUnitCircle);
+        }
+        else if (distance > _range * KEEP_FAR)
+        {
+            steer = towards;
+        }
+        else
+        {
+            if (_worldRandom.Value < STRAFE_SWITCH_CHANCE) _strafeSide = -_strafeSide;
+            var side = new Vector2(-towards.Y, towards.X) * _strafeSide;
+            steer = Normalized(side + _traits.Agility * CHASE_WOBBLE * _worldRandom.InsideUnitCircle);
+        }
+
+        _steer = steer;
+        _speed = steer;
+        _steerTime = DecisionPeriod;
+    }
+
+    /// <summary>The nearest living fighter of another side within <paramref name="radius"/>, or null.</summary>
+    private Character? NearestFoe(Vector3 origin, float radius)
+    {
+        Character? nearest = null;
+        float best = radius * radius;
+        IReadOnlyList<Character> all = _gameFieldCharactersProvider.Characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Character c = all[i];
+            if (ReferenceEquals(c, _owner) || !c.IsAlive || !c.GameObject.ActiveInHierarchy || TeamExtensions.IsAlly(c.Team, _owner.Team)) continue;
+            float d = GroundDistanceSquared(c.Position, origin);
+            if (d < best)
+            {
+                best = d;
+                nearest = c;
+            }
+        }
+
+        return nearest;
+    }
+
+    private void SetTarget(IDamageable? target)
+    {
+        if (!ReferenceEquals(target, _target))
+        {
+            _target = target;
+            _targetVelocity = Vector3.Zero;
+            if (target != null) _lastTargetPosition = target.Position;
+        }
+
+        // A beginner's aim is off by a new amount at every decision.
+        _aimTurn = AimSpread > 0f ? _worldRandom.Range(-AimSpread / 2f, AimSpread / 2f) : 0f;
+    }
+
+    /// <summary>Every physics step: follows the target's motion and keeps the aim on it while it stays in reach.</summary>
+    private void TrackTarget(float h)
+    {
+        if (_target == null) return;
+        if (_target.Health is not { Value: > 0 } || (_target is Component { GameObject.ActiveInHierarchy: false }))
+        {
+            _target = null;
+            return;
+        }
+
+        Vector3 at = _target.Position;
+        if (h > 0f) _targetVelocity = Vector3.Lerp(_targetVelocity, (at - _lastTargetPosition) / h, VELOCITY_SMOOTHING);
+        _lastTargetPosition = at;
+        FireDirection = AimAt(_target);
+    }
+
+    /// <summary>The trigger pull of the last decision, one step after its aim was taken.</summary>
+    private void PullPendingTrigger()
+    {
+        int pull = _pendingPull;
+        _pendingPull = 0;
+        if (pull == 2) OnUltimateReleased?.Invoke();
+        else if (pull == 1) OnFireReleased?.Invoke();
+    }
+
+    /// <summary>The ground offset to aim along: where the target will be when the shot gets there, turned by the aim's error.</summary>
+    private Vector2 AimAt(IDamageable target)
+    {
+        Vector3 origin = _owner.Transform.Position;
+        Vector3 at = target.Position;
+        if (LeadsTargets && _targetVelocity.LengthSquared() > 1e-6f)
+        {
+            // A lob lands after the same time whatever the distance; a straight shot takes distance over speed.
+            float flight = _straightShots
+                ? (_projectileSpeed > 0f ? Vector3.Distance(at, origin) / _projectileSpeed : 0f)
+                : _projectileSpeed > 0f ? 1f / (Projectile.BALLISTIC_DRIFT * _projectileSpeed) : 0f;
+            Vector3 ahead = at + new Vector3(_targetVelocity.X, 0f, _targetVelocity.Z) * flight;
+            if (_straightShots && _projectileSpeed > 0f) ahead = at + new Vector3(_targetVelocity.X, 0f, _targetVelocity.Z) * (Vector3.Distance(ahead, origin) / _projectileSpeed);
+            at = ahead;
+        }
+
+        var offset = new Vector2(at.X - origin.X, at.Z - origin.Z);
+        return _aimTurn != 0f ? Turned(offset, _aimTurn) : offset;
+    }
+
+    /// <summary>Whether a straight shot from <paramref name="from"/> reaches <paramref name="to"/> without meeting a wall.</summary>
+    private bool HasLineOfSight(Vector3 from, Vector3 to)
+    {
+        Vector3 start = from + new Vector3(0f, SHOT_HEIGHT, 0f);
+        Vector3 end = to + new Vector3(0f, SHOT_HEIGHT, 0f);
+        Vector3 ray = end - start;
+        float length = ray.Length();
+        if (length < 1e-4f) return true;
+        return !_owner.World.Physics.Raycast(start, ray / length, length, LayerMask.Of(ArenaLayers.WALLS));
+    }
+
+    private static float GroundDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
     }
 
     private static Vector2 Turned(Vector2 v, float degrees)

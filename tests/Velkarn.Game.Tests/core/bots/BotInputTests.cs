@@ -3,6 +3,9 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Bots;
 using Velkarn.Core.Fighters;
+using Velkarn.Core.Fighters.Configs;
+using Velkarn.Presentation.Fighters;
+using Velkarn.Profile.Configs;
 using Velkarn.Game.Tests.Core.GameModes;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 
@@ -220,5 +223,134 @@ public sealed class BotInputTests
 
         bot.SetActive(true);
         Assert.NotEmpty(Pulls(fixture, input, 1f));
+    }
+
+    /// <summary>The open yard split by a wall down the middle, from the top row to the bottom one but for the corners.</summary>
+    private const string WALLED = """
+        name: Walled
+        mode: Teams
+        theme: Light
+        marker a: Spawn Ally
+        marker e: Spawn Enemy
+        marker o: Offensive Ally
+        marker O: Offensive Enemy
+        marker d: Defensive Ally
+        marker D: Defensive Enemy
+        map:
+        ..e..D...
+        ....#....
+        ....#....
+        ....#....
+        ....#....
+        ....#....
+        ....#....
+        ....#O...
+        ..a.od...
+        """;
+
+    private static CharacterMetaConfig Thrower(CharacterMetaConfig record) => new()
+    {
+        Guid = new Velkarn.Profile.Configs.Guid("thrower"),
+        CharacterStats = record.CharacterStats,
+        Skins = record.Skins,
+        ProjectileConfig = record.ProjectileConfig,
+        WeaponConfig = new WeaponConfig { ProjectileType = ProjectileTypes.Ballistic },
+    };
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_straight_shot_is_not_fired_through_a_wall_but_a_lob_goes_over_it(bool throws, bool fires)
+    {
+        var fixture = new MatchFixture([MatchFixture.Teams()], 1, traits: new BotTraits(0.5f, 0f, 0.9f));
+        using var _ = fixture;
+        fixture.LoadArena(WALLED);
+        CharacterMetaConfig record = throws ? Thrower(fixture.BotRecords[0]) : fixture.BotRecords[0];
+        Character bot = fixture.Factory.Create(record, 0, new Vector3(-2, 0, 0), Teams.Enemy, 1);
+        var input = (BotInput)bot.Input!;
+        Character target = fixture.Factory.Create(fixture.BotRecords[1], 0, new Vector3(2, 0, 0), Teams.Ally, 1);
+        target.SetActive(false);
+        bot.Enabled = false;
+        fixture.Step(0.1f);
+
+        int pulls = 0;
+        input.OnFireReleased += () => pulls++;
+        input.OnUltimateReleased += () => pulls++;
+        for (int i = 0; i < 30; i++) input.FixedTick();
+
+        Assert.Equal(fires, pulls > 0);
+        Assert.Equal(fires ? target : null, input.Target);
+        if (!fires)
+        {
+            // It cannot hit from where it stands, so it walks round the wall towards the target.
+            Assert.NotEmpty(input.Path);
+            Assert.True(Vector3.Distance(input.Path[^1], target.Position) < 1f, $"the path ends at {input.Path[^1]}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1.5f, -1)]   // well inside its range of 6: it backs off
+    [InlineData(4.0f, 0)]    // at a good distance: it sidesteps
+    [InlineData(5.6f, 1)]    // at the edge of its range: it closes in
+    public void Attacking_it_keeps_its_weapons_range_from_a_fighter(float distance, int way)
+    {
+        var (fixture, bot, input) = Bot(new BotTraits(0.5f, 0f, 0.98f));
+        using var _ = fixture;
+        // Along the diagonal of the yard, which is 9 units across.
+        var way1 = Vector2.Normalize(new Vector2(1, 1));
+        fixture.Factory.Create(fixture.BotRecords[1], 0, new Vector3(way1.X, 0, way1.Y) * distance, Teams.Ally, 1);
+        bot.Enabled = false;
+        fixture.Step(0.1f);
+
+        for (int i = 0; i < 10; i++)
+        {
+            input.FixedTick();
+            float along = Vector2.Dot(input.MovementDirection, way1);
+            Assert.Equal(BotInput.States.Attack, input.State);
+            if (way < 0) Assert.True(along < -0.5f, $"step {i}: {input.MovementDirection} does not back off");
+            else if (way > 0) Assert.True(along > 0.5f, $"step {i}: {input.MovementDirection} does not close in");
+            else Assert.True(MathF.Abs(along) < 0.5f && input.MovementDirection.Length() > 0.5f, $"step {i}: {input.MovementDirection} does not sidestep");
+        }
+    }
+
+    [Fact]
+    public void It_aims_where_a_moving_target_will_be_when_the_shot_arrives()
+    {
+        var (fixture, bot, input) = Bot(new BotTraits(0.5f, 0f, 0.98f));
+        using var _ = fixture;
+        Character target = fixture.Factory.Create(fixture.BotRecords[1], 0, new Vector3(4, 0, 0), Teams.Ally, 1);
+        target.SetActive(false);
+        bot.Enabled = false;
+        fixture.Step(0.1f);
+
+        // The target walks across the line of fire at 2 units a second; the shot flies at 10.
+        for (int i = 0; i < 20; i++)
+        {
+            target.Transform.Position += new Vector3(0, 0, 2f * MatchFixture.FRAME);
+            input.FixedTick();
+        }
+
+        Vector3 offset = target.Position - bot.Position;
+        Assert.True(input.FireDirection.Y > offset.Z + 0.5f, $"aim {input.FireDirection} does not lead a target at {offset}");
+    }
+
+    [Fact]
+    public void Hurt_it_walks_to_a_health_pick_up_nearby()
+    {
+        var (fixture, bot, input) = Bot(new BotTraits(0.5f, 0f, 0.9f));
+        using var _ = fixture;
+        Character source = fixture.Factory.Create(fixture.BotRecords[1], 0, new Vector3(30, 0, 30), Teams.Ally, 1);
+        source.SetActive(false);
+        var bonus = fixture.World.Instantiate<EnergyBonus>(EnergyBonusTemplates.Create(300, new FighterSoundLibrary()));
+        bonus.SetPosition(new Vector3(3, 0.3f, 2));
+
+        fixture.Step(0.5f);
+        Assert.Null(input.Pickup);
+
+        bot.Health.DealDamage(bot.Health.MaxValue * 0.6f, source);
+        fixture.Step(0.5f);
+
+        Assert.Same(bonus, input.Pickup);
+        Assert.True(Vector3.Distance(input.Path.Count > 0 ? input.Path[^1] : bot.Position, bonus.Transform.Position) < 1f);
     }
 }

@@ -53,6 +53,7 @@ public sealed class AutopilotInput : IUserInputService, IFixedTickable
         _brain = new BotInput(characters, player, player.CharacterMetaConfig, _pathingProvider, _settings.Traits ?? _traits.Traits, side)
         {
             AimSpread = _settings.AimSpread,
+            LeadsTargets = _settings.LeadsTargets,
         };
         _brain.OnFireReleased += RaiseFire;
         _brain.OnUltimateReleased += RaiseUltimate;
