@@ -81,11 +81,14 @@ public sealed class RaylibWindow : IDisposable
         bool screenshotDue = options.ScreenshotPath != null;
         bool screenshotRequested = false;
 
+        world.Window.ReportFullscreen(Rl.IsWindowFullscreen());
         while (!Rl.WindowShouldClose() && !world.QuitRequested)
         {
-            if (world.Time.TargetFrameRate != _appliedFrameRate)
+            ApplyWindowRequests(world, log);
+            int frameRate = world.Window.VSync ? 0 : world.Time.TargetFrameRate;
+            if (frameRate != _appliedFrameRate)
             {
-                _appliedFrameRate = world.Time.TargetFrameRate;
+                _appliedFrameRate = frameRate;
                 Rl.SetTargetFPS(Math.Max(_appliedFrameRate, 0));
             }
             if (screenshotDue && !screenshotRequested && world.Time.FrameCount > 0 && clock.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
@@ -104,6 +107,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 ToggleFullscreen();
                 log.Info(Rl.IsWindowFullscreen() ? $"fullscreen at {Rl.GetScreenWidth()}×{Rl.GetScreenHeight()}" : $"windowed at {Rl.GetScreenWidth()}×{Rl.GetScreenHeight()}");
+                world.Window.ReportFullscreen(Rl.IsWindowFullscreen());
             }
 
             if (screenshotRequested && screenshotDue)
@@ -119,6 +123,29 @@ public sealed class RaylibWindow : IDisposable
         // The close button, a quit from the game or the end of a timed run: the game settles what leaving
         // would settle (a match left counts as left) while everything is still there.
         world.NotifyQuitting();
+    }
+
+    private bool _vsync;
+
+    /// <summary>Makes the fullscreen and vertical-sync changes the game asked for since the last frame.</summary>
+    private void ApplyWindowRequests(EngineWorld world, ILog log)
+    {
+        WindowControl control = world.Window;
+        if (control.PendingFullscreen is bool wanted)
+        {
+            if (wanted != Rl.IsWindowFullscreen())
+            {
+                ToggleFullscreen();
+                log.Info(wanted ? $"fullscreen at {Rl.GetScreenWidth()}×{Rl.GetScreenHeight()}" : $"windowed at {Rl.GetScreenWidth()}×{Rl.GetScreenHeight()}");
+            }
+            control.ReportFullscreen(Rl.IsWindowFullscreen());
+        }
+        if (control.VSync != _vsync)
+        {
+            _vsync = control.VSync;
+            if (_vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>Alt was down at some moment of this frame: held, just pressed, or let go within the frame.</summary>

@@ -72,6 +72,9 @@ public sealed class EngineWorld : IDisposable
     public IGraphics Graphics { get; }
     public IAudioDevice Audio { get; }
 
+    /// <summary>Fullscreen and vertical sync as the game wants them and the window has them.</summary>
+    public WindowControl Window { get; } = new();
+
     /// <summary>The level of each group of sounds (the player's volume controls).</summary>
     public AudioMix AudioMix { get; } = new();
     public ILog Log { get; }

@@ -35,6 +35,7 @@ public sealed class SoundManager : ISoundManager, IDisposable
         _world.DontDestroyOnLoad(_gameObject);
         _audioSourceMusic = _gameObject.AddComponent<AudioSource>();
         _audioSourceMusic.Loop = true;
+        _audioSourceMusic.Group = AudioGroup.Music;
         _audioSourceMusic.Mute = !_soundSettings.MusicEnabled;
         _audioSourceSounds = _gameObject.AddComponent<AudioSource>();
         _audioSourceSounds.Mute = !_soundSettings.SoundEnabled;

@@ -36,6 +36,19 @@ public sealed class UserInputService : IUserInputService
         _isMobilePlatform = isMobilePlatform ?? throw new ArgumentNullException(nameof(isMobilePlatform));
     }
 
+    /// <summary>The key map the keyboard-and-mouse controls of each new match use.</summary>
+    public ControlBindings DesktopBindings
+    {
+        get => _desktopBindings;
+        set
+        {
+            _desktopBindings = value ?? ControlBindings.Default;
+            if (HasSource && _input is DesktopUserInput desktop) desktop.Bindings = _desktopBindings;
+        }
+    }
+
+    private ControlBindings _desktopBindings = ControlBindings.Default;
+
     public Template<MobileUserInput> MobileUserInputTemplate { get; }
     public Template<DesktopUserInput> DesktopUserInputTemplate { get; }
 
@@ -62,6 +75,7 @@ public sealed class UserInputService : IUserInputService
             ? _userInterfaceService.SpawnToCanvasFullscreenWindow(MobileUserInputTemplate)
             : _userInterfaceService.SpawnToCanvasFullscreenWindow(DesktopUserInputTemplate);
         _input = (IInput)source;
+        if (source is DesktopUserInput desktop) desktop.Bindings = _desktopBindings;
         _inputView = (IUserInputView)source;
         _spawnedInput = source.GameObject;
         _input.OnFireReleased += RaiseFireReleased;

@@ -12,6 +12,8 @@ using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Links;
 using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
+using Velkarn.UI.Menu.Settings;
+
 namespace Velkarn.UI.Menu;
 
 /// <summary>
@@ -143,6 +145,11 @@ public sealed class MenuHub : Component
         Button community = UiFactory.CreateButton(rect, "Community", "COMMUNITY", UiSpriteNames.ButtonGreen, new Vector2(300, 90), 34);
         community.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -400), new Vector2(300, 90));
         community.OnClick.AddListener(() => hub._links?.Open(hub._settings?.SocialLink));
+        HubEscMenu esc = HubEscMenu.AddTo(root);
+        Button settingsButton = UiFactory.CreateButton(rect, "Settings", "SETTINGS", UiSpriteNames.ButtonBlue, new Vector2(300, 90), 34);
+        settingsButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -500), new Vector2(300, 90));
+        settingsButton.OnClick.AddListener(esc.OpenSettings);
+        esc.Transform.SetAsLastSibling();
         hub._soundToggle = sound;
         hub._musicToggle = music;
         sound.OnValueChanged.AddListener(on => hub._soundManager?.SetSoundEnabled(on));

@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.UI.Match.Pause;
+using Velkarn.UI.Menu.Settings;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Utilities;
@@ -42,7 +43,7 @@ public sealed class MatchState : State
     {
         _world.Quitting += LeaveOnQuit;
         _gameModeService.Run();
-        _pauseMenu = _userInterfaceService.SpawnToCanvasFullscreenWindow(PauseTemplates.Create());
+        _pauseMenu = _userInterfaceService.SpawnToCanvasFullscreenWindow(PauseTemplates.Create(DesktopSettingsPanel.Build));
         AnalyticsAdapter.SendEvent("match_timer_start");
         _stopwatch.Start();
         _gameModeService.OnMatchFinished += NextState;
