@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Input;
+using Velkarn.Engine.Navigation;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Routines;
@@ -48,6 +49,7 @@ public sealed class EngineWorld : IDisposable
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld();
         // Sorting through a cached delegate: a comparer object would make a new delegate every frame.
         _farToNear = _distanceComparer.Compare;
     }
@@ -68,6 +70,9 @@ public sealed class EngineWorld : IDisposable
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable ground of the current arena and the path queries over it (open ground until an arena puts its grid in).</summary>
+    public NavigationWorld Navigation { get; }
     public InputState Input { get; }
     public IGraphics Graphics { get; }
     public IAudioDevice Audio { get; }

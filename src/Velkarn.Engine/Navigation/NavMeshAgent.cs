@@ -4,7 +4,7 @@ using Velkarn.Engine.Core;
 namespace Velkarn.Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths over the world's walkable ground (<see cref="NavigationWorld.For"/>).
+/// Walks its object along paths over the world's walkable ground (<see cref="EngineWorld.Navigation"/>).
 /// Give it a destination; on every fixed step it steers towards the next corner of its path with
 /// <see cref="Speed"/>, <see cref="Acceleration"/> and braking, turns the object to face its motion at
 /// <see cref="AngularSpeed"/>, and never leaves walkable ground. Motion is on the ground plane: the object's
@@ -56,7 +56,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>The service that answers the agent's path queries; the world's own unless set.</summary>
     public NavigationWorld Navigation
     {
-        get => _navigation ??= NavigationWorld.For(World);
+        get => _navigation ??= World.Navigation;
         set => _navigation = value;
     }
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Velkarn.Engine.Core;
 
 namespace Velkarn.Engine.Navigation;
 
 /// <summary>
 /// The navigation service of one world: the current arena's <see cref="NavGrid"/> and the queries agents and
-/// bots make against it. There is exactly one per <see cref="EngineWorld"/>, reached with <see cref="For"/>;
+/// bots make against it. There is exactly one per world, <see cref="EngineWorld.Navigation"/>, as with physics;
 /// the arena code puts its grid in with <see cref="Grid"/> when an arena is built, and the game may hand the
 /// same instance to its container. <see cref="NavMeshAgent"/> finds it on its own.
 /// <para>Without a grid every query treats the ground as open: paths are straight lines, every point is
@@ -14,15 +13,8 @@ namespace Velkarn.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld
 {
-    // Keyed by the world so that several worlds (tests, tools) never share navigation, and a world that is
-    // dropped takes its navigation with it. The world itself has no slot for engine services beyond its core.
-    private static readonly ConditionalWeakTable<EngineWorld, NavigationWorld> PerWorld = new();
-
-    /// <summary>A service not tied to a world (tools, tests of path finding alone).</summary>
+    /// <summary>A service of its own (each world makes one; tools and tests of path finding alone make others).</summary>
     public NavigationWorld(NavGrid? grid = null) => Grid = grid;
-
-    /// <summary>The navigation service of <paramref name="world"/>, created on first use.</summary>
-    public static NavigationWorld For(EngineWorld world) => PerWorld.GetValue(world, static _ => new NavigationWorld());
 
     /// <summary>The walkable ground of the current arena; null means open ground.</summary>
     public NavGrid? Grid { get; set; }

@@ -18,7 +18,7 @@ public class NavMeshAgentTests
     private static (EngineWorld World, NavMeshAgent Agent) Setup(Vector3 start, NavGrid? grid = null)
     {
         EngineWorld world = TestWorld.Create();
-        NavigationWorld.For(world).Grid = grid ?? Arena();
+        world.Navigation.Grid = grid ?? Arena();
         GameObject go = world.CreateObject("Walker");
         go.Transform.Position = start;
         var agent = go.AddComponent<NavMeshAgent>();
@@ -31,7 +31,7 @@ public class NavMeshAgentTests
     public void An_agent_walks_round_a_wall_to_its_destination_and_stops_there()
     {
         (EngineWorld world, NavMeshAgent agent) = Setup(Cell(1, 0));
-        NavGrid grid = NavigationWorld.For(world).Grid!;
+        NavGrid grid = world.Navigation.Grid!;
         Vector3 target = Cell(1, 4);
 
         Assert.True(agent.SetDestination(target));
@@ -168,7 +168,7 @@ public class NavMeshAgentTests
         agent.SetDestination(Cell(8, 4));
 
         Assert.True(agent.Warp(new Vector3(3.5f, 0, 2.4f))); // inside the wall row
-        NavGrid grid = NavigationWorld.For(world).Grid!;
+        NavGrid grid = world.Navigation.Grid!;
         Assert.True(grid.IsWalkable(agent.Transform.Position));
         Assert.False(agent.HasPath);
         Assert.Equal(Vector3.Zero, agent.Velocity);
@@ -188,8 +188,7 @@ public class NavMeshAgentTests
     public void Each_world_has_its_own_navigation_and_without_a_grid_the_ground_is_open()
     {
         EngineWorld a = TestWorld.Create(), b = TestWorld.Create();
-        Assert.Same(NavigationWorld.For(a), NavigationWorld.For(a));
-        Assert.NotSame(NavigationWorld.For(a), NavigationWorld.For(b));
+        Assert.NotSame(a.Navigation, b.Navigation);
 
         GameObject go = b.CreateObject("Walker");
         var agent = go.AddComponent<NavMeshAgent>();

@@ -43,11 +43,11 @@ public sealed class ArenaNavigation : Component
         Rebuild();
     }
 
-    protected override void OnEnable() => NavigationWorld.For(World).Grid = Grid;
+    protected override void OnEnable() => World.Navigation.Grid = Grid;
 
     protected override void OnDisable()
     {
-        NavigationWorld navigation = NavigationWorld.For(World);
+        NavigationWorld navigation = World.Navigation;
         if (navigation.Grid == _grid) navigation.Grid = null;
     }
 

@@ -269,7 +269,7 @@ public sealed class BotInput : IInput, IFixedTickable
         Vector3 from = AgentPosition;
         // The agent is only the start of the query: the movement intent walks the fighter, and an
         // agent given the destination as well would plan the same path again and could move it twice.
-        NavigationWorld navigation = _agent?.Navigation ?? NavigationWorld.For(_owner.World);
+        NavigationWorld navigation = _agent?.Navigation ?? _owner.World.Navigation;
         _path.Clear();
         if (navigation.CalculatePath(from, destination, _navMeshPath)) _navMeshPath.GetCorners(_path);
     }

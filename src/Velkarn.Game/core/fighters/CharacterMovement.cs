@@ -126,7 +126,7 @@ public sealed class CharacterMovement : Component
         {
             var from = Transform.Position;
             var to = from + move;
-            Transform.Position = _agent is not null ? _agent.Navigation.Constrain(from, to) : NavigationWorld.For(World).Constrain(from, to);
+            Transform.Position = _agent is not null ? _agent.Navigation.Constrain(from, to) : World.Navigation.Constrain(from, to);
         }
 
         var facing = _forcedAngle.LengthSquared() >= 1e-10f ? _forcedAngle : m;

@@ -108,7 +108,7 @@ public sealed class CharacterMovementTests : IDisposable
     public void Walls_and_water_stop_the_fighter_at_the_edge_of_walkable_ground()
     {
         // A strip of blocked cells from x = 2 onwards: a wall across the fighter's way.
-        NavigationWorld.For(_world.World).Grid = NavGrid.FromCells(new Vector3(-5, 0, -5), 20, 20, 0.5f, (x, _) => x >= 14);
+        _world.World.Navigation.Grid = NavGrid.FromCells(new Vector3(-5, 0, -5), 20, 20, 0.5f, (x, _) => x >= 14);
         var (fighter, input, _) = Runner();
 
         input.MovementDirection = Vector2.UnitX;

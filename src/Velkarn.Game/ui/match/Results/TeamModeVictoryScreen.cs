@@ -1,9 +1,7 @@
 using System.Globalization;
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
-using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
-using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
@@ -17,44 +15,14 @@ namespace Velkarn.UI.Match.Results;
 /// respawn), victory or defeat, the player's eliminations and deaths, and the counters of what the
 /// match paid.
 /// </summary>
-public sealed class TeamModeVictoryScreen : MatchResultScreen
+public sealed class TeamModeVictoryScreen : VictoryScreen
 {
     public const string DEFEAT_TEXT = "DEFEAT";
 
-    private IGameFieldCharactersProvider? _provider;
-    private ISoundManager? _soundManager;
-    private ICharacterTemplateLoader? _templates;
-
-    public SoundsConfig? SoundsConfig { get; set; }
     public Text[] PlayerNames { get; set; } = [];
-    public Text VictoryTitle { get; set; } = null!;
-    public Image VictoryImage { get; set; } = null!;
-    public Sprite? DefeatIcon { get; set; }
-
-    /// <summary>The title's colour on a defeat.</summary>
-    public Color DefeatColor { get; set; } = UiPalette.EnemyRedLight;
     public Text PlayerKillsField { get; set; } = null!;
     public Text PlayerDeathsField { get; set; } = null!;
-    public RewardCounters Counters { get; set; } = new();
     public string Defeat { get; set; } = DEFEAT_TEXT;
-    public Button ContinueButton { get; set; } = null!;
-
-    public VictoryStage? Stage { get; private set; }
-
-    public void Construct(IGameFieldCharactersProvider provider, ISoundManager soundManager, ICharacterTemplateLoader templates)
-    {
-        _provider = provider;
-        _soundManager = soundManager;
-        _templates = templates;
-    }
-
-    protected override void Awake() => ContinueButton.OnClick.AddListener(RaiseContinueClicked);
-
-    protected override void OnDestroy()
-    {
-        ContinueButton.OnClick.RemoveListener(RaiseContinueClicked);
-        if (Stage != null) World.Destroy(Stage.GameObject);
-    }
 
     /// <summary>The player first, then the player's allies in creation order.</summary>
     public static List<Character> PlayersSide(IReadOnlyList<Character> characters)
@@ -71,21 +39,17 @@ public sealed class TeamModeVictoryScreen : MatchResultScreen
     public override void Open(MatchData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        // The result owns the screen: the HUD and the controls of the finished fight stay alive with
-        // the fight scene, but are no longer drawn under the podium.
-        ScreenTakeover.Take(this);
-        SoundsConfig ??= _soundManager?.SoundsConfig;
-        _soundManager?.StopMusicFade(1f);
+        TakeOverTheScreen();
+        SoundManager?.StopMusicFade(1f);
 
-        if (_provider != null) ShowSide(PlayersSide(_provider.Characters));
+        if (Provider != null) ShowSide(PlayersSide(Provider.Characters));
 
         if (!data.IsVictory)
         {
             VictoryTitle.Value = Defeat;
-            VictoryTitle.Color = DefeatColor;
-            if (DefeatIcon != null) VictoryImage.Sprite = DefeatIcon;
+            ShowDefeat();
         }
-        if (SoundsConfig != null) _soundManager?.PlayOneShot(data.IsVictory ? SoundsConfig.Win : SoundsConfig.Fail, 1f);
+        if (SoundsConfig != null) SoundManager?.PlayOneShot(data.IsVictory ? SoundsConfig.Win : SoundsConfig.Fail, 1f);
         PlayerKillsField.Value = data.PlayerKillsCount.ToString(CultureInfo.InvariantCulture);
         PlayerDeathsField.Value = data.PlayerDeathsCount.ToString(CultureInfo.InvariantCulture);
 
@@ -96,7 +60,7 @@ public sealed class TeamModeVictoryScreen : MatchResultScreen
             AnalyticData.StepTime.Start();
             AnalyticsAdapter.SendEvent("match_reward_start");
         }
-        StartRoutine(Counters.Play(Time, data, _soundManager, SoundsConfig));
+        StartRoutine(Counters.Play(Time, data, SoundManager, SoundsConfig));
     }
 
     private void ShowSide(List<Character> side)
@@ -108,9 +72,9 @@ public sealed class TeamModeVictoryScreen : MatchResultScreen
             if (i < PlayerNames.Length)
             {
                 PlayerNames[i].Value = CharacterName.Of(fighter);
-                DeathmatchModeVictoryScreen.AnchorName(PlayerNames[i], Stage, i);
+                AnchorName(PlayerNames[i], Stage, i);
             }
-            Showcase.Place(_templates, fighter, Stage.SpawnPoints[i], Stage.CharactersParent);
+            Showcase.Place(Templates, fighter, Stage.SpawnPoints[i], Stage.CharactersParent);
         }
         // Plates of podium places this side did not fill stay hidden.
         for (int i = side.Count; i < PlayerNames.Length; i++)

@@ -57,7 +57,7 @@ public sealed class ArenaBuilderTests
     {
         using var fixture = new MatchFixture([MatchFixture.Teams()]);
         Location arena = fixture.LoadArena(MAP);
-        NavigationWorld nav = NavigationWorld.For(fixture.World);
+        NavigationWorld nav = fixture.World.Navigation;
         var map = ArenaMapParser.Parse(MAP, "m", new ContentValidator())!;
 
         Assert.Same(arena.GetComponent<ArenaNavigation>()!.Grid, nav.Grid);
@@ -85,10 +85,10 @@ public sealed class ArenaBuilderTests
         var corners = new List<Vector3>();
 
         Vector3 from = map.CellCenter(2, 0), to = map.CellCenter(3, 4);
-        Assert.True(NavigationWorld.For(fixture.World).CalculatePath(from, to, corners));
+        Assert.True(fixture.World.Navigation.CalculatePath(from, to, corners));
 
         Assert.True(corners.Count > 2, "the straight line crosses the wall");
-        NavGrid grid = NavigationWorld.For(fixture.World).Grid!;
+        NavGrid grid = fixture.World.Navigation.Grid!;
         for (int i = 1; i < corners.Count; i++) Assert.True(grid.HasLineOfSight(corners[i - 1], corners[i]));
     }
 
@@ -100,7 +100,7 @@ public sealed class ArenaBuilderTests
 
         arena.GameObject.SetActive(false);
 
-        Assert.Null(NavigationWorld.For(fixture.World).Grid);
+        Assert.Null(fixture.World.Navigation.Grid);
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public sealed class ArenaBuilderTests
         using var fixture = new MatchFixture([MatchFixture.Teams()]);
         string text = ContentLibrary.OpenDefault().LoadTextFile(ArenaLibrary.FOLDER + "/" + file);
         fixture.LoadArena(text);
-        NavGrid grid = NavigationWorld.For(fixture.World).Grid!;
+        NavGrid grid = fixture.World.Navigation.Grid!;
 
         Waypoint first = fixture.Pathing.Waypoints[0];
         foreach (Waypoint w in fixture.Pathing.Waypoints)
