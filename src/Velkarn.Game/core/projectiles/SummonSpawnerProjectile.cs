@@ -15,7 +15,7 @@ public sealed class SummonSpawnerProjectile : Projectile
         if (SummonTemplate is null || Owner is null) return;
         var summon = GameObjectPool.Get(SummonTemplate, null);
         // On the ground where the carrier came down, facing the way it flew.
-        var navigation = summon.NavMeshAgent?.Navigation ?? Engine.Navigation.NavigationWorld.For(World);
+        var navigation = summon.NavMeshAgent?.Navigation ?? World.Navigation;
         var ground = navigation.NearestWalkable(new System.Numerics.Vector3(at.X, 0f, at.Z));
         summon.NavMeshAgent?.Warp(ground);
         summon.Transform.Position = ground;
