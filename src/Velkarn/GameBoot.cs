@@ -10,6 +10,13 @@ namespace Velkarn.App;
 /// <summary>Builds the world the same way for every backend and puts the game into it.</summary>
 public static class GameBoot
 {
+#if DEBUG
+    /// <summary>A debug build of the executable is a development build.</summary>
+    public const bool IsDevelopmentBuild = true;
+#else
+    public const bool IsDevelopmentBuild = false;
+#endif
+
     public static EngineWorld CreateWorld(LaunchOptions options, ILog log, IGraphics? graphics = null, IInputDevice? input = null,
         IAudioDevice? audio = null)
     {
@@ -22,6 +29,7 @@ public static class GameBoot
             Seed = options.Seed ?? Random.Shared.Next(),
             IsMobilePlatform = options.Mobile,
             UiArt = GameArt.Book,
+            IsDevelopmentBuild = IsDevelopmentBuild,
         });
         if (options.UiGallery)
         {

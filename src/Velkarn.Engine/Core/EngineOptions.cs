@@ -19,6 +19,9 @@ public sealed class EngineOptions
     /// <summary>The platform reports a phone: touch controls, touches emulated from the mouse.</summary>
     public bool IsMobilePlatform { get; init; }
 
+    /// <summary>A development build: testers' shortcuts (such as the menu's quick cheats) are on.</summary>
+    public bool IsDevelopmentBuild { get; init; }
+
     /// <summary>Exceptions from hooks and routines propagate (tests) instead of being logged (the game).</summary>
     public bool RethrowExceptions { get; init; }
 

@@ -36,6 +36,7 @@ public sealed class EngineWorld : IDisposable
         Graphics = options.Graphics ?? new NullGraphics();
         Audio = options.AudioDevice ?? new NullAudioDevice();
         IsMobilePlatform = options.IsMobilePlatform;
+        IsDevelopmentBuild = options.IsDevelopmentBuild;
         Input = new InputState(options.InputDevice ?? new NullInputDevice(), options.IsMobilePlatform);
         RethrowExceptions = options.RethrowExceptions;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
@@ -86,6 +87,9 @@ public sealed class EngineWorld : IDisposable
 
     /// <summary>The platform reports a phone (on-screen controls).</summary>
     public bool IsMobilePlatform { get; }
+
+    /// <summary>A development build (testers' shortcuts on); false in a release build.</summary>
+    public bool IsDevelopmentBuild { get; }
 
     /// <summary>Exceptions from hooks propagate instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }

@@ -14,7 +14,8 @@ namespace Velkarn.Engine.UI;
 /// above the hit that handles them. Press: down (or the click handler). Release: up, then click when released
 /// over the object that took the press, then end of drag. A drag starts once the pointer has moved
 /// <see cref="DragThreshold"/> pixels from where it went down; if another object than the pressed one takes
-/// the drag, the press is cancelled (up, no click) — a strip scrolled from a button does not click it.</para>
+/// the drag, the press is cancelled (up, no click) — a strip scrolled from a button does not click it.
+/// The mouse wheel goes to the nearest <see cref="IScrollHandler"/> at or above the object under the mouse.</para>
 /// <para>One per world, made by the first canvas when none exists (surviving scene loads).</para>
 /// </summary>
 public sealed class EventSystem : Component
@@ -30,6 +31,7 @@ public sealed class EventSystem : Component
     private static readonly Action<IBeginDragHandler, PointerEventData> SendBeginDrag = static (h, e) => h.OnBeginDrag(e);
     private static readonly Action<IDragHandler, PointerEventData> SendDrag = static (h, e) => h.OnDrag(e);
     private static readonly Action<IEndDragHandler, PointerEventData> SendEndDrag = static (h, e) => h.OnEndDrag(e);
+    private static readonly Action<IScrollHandler, PointerEventData> SendScroll = static (h, e) => h.OnScroll(e);
 
     private readonly PointerEventData _mouse = new(MOUSE_POINTER_ID);
     private readonly List<PointerEventData> _touches = new();
@@ -158,6 +160,10 @@ public sealed class EventSystem : Component
         _mouseSeen = true;
         GameObject? hit = Raycast(window);
         SetHover(p, hit);
+        float wheel = input.MouseWheel;
+        p.ScrollDelta = new Vector2(0, wheel);
+        // The wheel goes to the nearest object under the pointer that takes it.
+        if (wheel != 0 && hit != null) ExecuteHierarchy(hit, p, SendScroll);
         if (input.GetMouseButtonDown(MouseButton.Left) && !p.IsPressed) Press(p, hit);
         if (!p.IsPressed) return;
         Drag(p);

@@ -32,6 +32,9 @@ public sealed class PointerEventData
 
     public MouseButton Button { get; internal set; } = MouseButton.Left;
 
+    /// <summary>Wheel notches this frame: Y for the usual wheel (positive = away from the user).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>The object under the pointer now (the hit graphic's), if any.</summary>
     public GameObject? PointerEnter { get; internal set; }
 
