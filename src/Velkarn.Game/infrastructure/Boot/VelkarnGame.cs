@@ -79,6 +79,7 @@ public sealed class VelkarnGame : IDisposable
         AINicknames.Use(library, world.Random);
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
+        context.RegisterSceneInstallers(StateMachine.Constants.MenuSceneName, new MenuInstaller());
         var game = new VelkarnGame(world, context, content, folderLock);
         if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
         // A scene load takes a moment, as it would reading assets from disk: the loading bar is seen filling.

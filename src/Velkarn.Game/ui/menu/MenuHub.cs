@@ -1,176 +1,259 @@
 using System.Numerics;
-using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
-using Velkarn.Infrastructure.Boot;
-using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Infrastructure.UserInterface;
-using Velkarn.Presentation;
 using Velkarn.Presentation.Art;
-using Velkarn.Profile;
+using Velkarn.Presentation.Texts;
 using Velkarn.Scripts.Core.GameModes.Api;
-using Velkarn.Services.Links;
-using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
-
+using Velkarn.UI.Match.Results;
+using Velkarn.Services.Ads;
+using Velkarn.UI.Menu.BattlePass;
+using Velkarn.UI.Menu.Debug;
+using Velkarn.UI.Menu.Hub;
+using Velkarn.UI.Menu.Rewards;
 using Velkarn.UI.Menu.Settings;
+using Velkarn.UI.Menu.TrophyRoad;
 
 namespace Velkarn.UI.Menu;
 
 /// <summary>
-/// The menu's hub while the full menu screens are on their way: balances, the mode and theme to play,
-/// the play button and the two sound switches.
+/// The main menu: rank and trophies, pass level and tokens, balances, the settings button, the shop,
+/// fighters and daily gift buttons, the rewarded offer and the loot-box meter, the chosen mode and the
+/// play button; and the screens they open. Everything is placed by the canvas's anchors, so it holds from
+/// 800×600 to 2560×1440 in 4:3, 16:9 and 21:9.
 /// </summary>
 public sealed class MenuHub : Component
 {
-    private StateMachineType? _stateMachine;
-    private LoadingMatchState? _loadingMatchState;
     private IGameModeService? _gameModeService;
-    private ISoundManager? _soundManager;
-    private PlayerWallet? _wallet;
-    private LinkOpener? _links;
-    private GameSettings? _settings;
-    private Text? _balances;
-    private Text? _modeLabel;
-    private Button? _play;
-    private readonly List<(Button Button, GameModeType Mode, GameModeTheme Theme)> _modeButtons = new();
-    private GameModeType _mode = GameModeType.Teams;
-    private GameModeTheme _theme = GameModeTheme.Light;
 
-    public void Construct(StateMachineType stateMachine, LoadingMatchState loadingMatchState, IGameModeService gameModeService,
-        ISoundManager soundManager, PlayerWallet wallet, LinkOpener links, GameSettings settings)
+    public RectTransform? HubLayer { get; private set; }
+    public PlayButtonView? Play { get; private set; }
+    public Button? PlayButton => Play?.Button;
+    public GameModeButton? ModeButton { get; private set; }
+    public ModeSelectionView? ModeSelection { get; private set; }
+    public SettingsWindow? Settings { get; private set; }
+    public TrophiesView? Trophies { get; private set; }
+    public TokensView? Tokens { get; private set; }
+    public TrophyRoadView? TrophyRoad { get; private set; }
+    public BattlePassView? BattlePass { get; private set; }
+    public ShopScreen? Shop { get; private set; }
+    public CharactersScreen? Characters { get; private set; }
+    public DailyGiftButton? DailyGift { get; private set; }
+    public MenuRewarded? Rewarded { get; private set; }
+    public RewardScreenView? RewardScreen { get; private set; }
+    public DebugConfigView? Debug { get; private set; }
+    public HubEscMenu? EscMenu { get; private set; }
+
+    public void Construct(IGameModeService gameModeService) => _gameModeService = gameModeService;
+
+    protected override void Awake()
     {
-        _links = links;
-        _settings = settings;
-        _stateMachine = stateMachine;
-        _loadingMatchState = loadingMatchState;
-        _gameModeService = gameModeService;
-        _soundManager = soundManager;
-        _wallet = wallet;
+        // After the lesson the current mode is the lesson's: the hub offers a team match by day.
+        if (_gameModeService is { CurrentGameModeConfig.Mode: GameModeType.Tutorial }) _gameModeService.Set(GameModeType.Teams, GameModeTheme.Light);
     }
 
-    public Button? PlayButton => _play;
-
-    protected override void OnEnable()
-    {
-        if (_wallet != null) _wallet.OnChanged += OnWalletChanged;
-        if (_gameModeService != null)
-        {
-            GameModeConfig current = _gameModeService.CurrentGameModeConfig;
-            if (current.Mode != GameModeType.Tutorial) (_mode, _theme) = (current.Mode, current.Theme);
-        }
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_wallet != null) _wallet.OnChanged -= OnWalletChanged;
-    }
-
-    private void OnWalletChanged(Currencies currency) => Refresh();
-
-    public void Choose(GameModeType mode, GameModeTheme theme)
-    {
-        (_mode, _theme) = (mode, theme);
-        _gameModeService?.Set(mode, theme);
-        Refresh();
-    }
-
-    /// <summary>The play button: the chosen mode becomes current and the match loads.</summary>
-    public void Play()
-    {
-        if (_stateMachine == null || _loadingMatchState == null) return;
-        if (_play != null) _play.Interactable = false;
-        _gameModeService?.Set(_mode, _theme);
-        _stateMachine.ChangeState(_loadingMatchState);
-    }
-
-    private void Refresh()
-    {
-        if (_balances != null && _wallet != null)
-        {
-            _balances.Value =
-                $"<sprite name=Trophy> {AbbrevationUtility.AbbreviateNumber(_wallet.Currencies[Currencies.Trophies])}     " +
-                $"<sprite name=Gold> {AbbrevationUtility.AbbreviateNumber(_wallet.Currencies[Currencies.Gold])}     " +
-                $"<sprite name=Gem> {AbbrevationUtility.AbbreviateNumber(_wallet.Currencies[Currencies.Gems])}     " +
-                $"<sprite name=Token> {AbbrevationUtility.AbbreviateNumber(_wallet.Currencies[Currencies.Tokens])}";
-        }
-        if (_modeLabel != null) _modeLabel.Value = $"{(_mode == GameModeType.Teams ? "TEAM BATTLE" : "FREE FOR ALL")} · {(_theme == GameModeTheme.Light ? "DAY" : "NIGHT")}";
-        foreach ((Button button, GameModeType mode, GameModeTheme theme) in _modeButtons)
-        {
-            bool chosen = mode == _mode && theme == _theme;
-            button.Transform.LocalScale = chosen ? new Vector3(1.06f) : Vector3.One;
-            if (button.GetComponent<Image>() is { } face) face.Color = chosen ? Engine.Rendering.Color.White : new Engine.Rendering.Color(0.62f, 0.62f, 0.68f);
-        }
-    }
-
-    public static Template<MenuHub> CreateTemplate() => new("MenuHub", root =>
+    public static Template<MenuHub> CreateTemplate(TextTable texts) => new("MenuHub", root =>
     {
         ScreenCanvas.AddTo(root, 5);
-        var rect = (RectTransform)root.Transform;
+        var canvas = (RectTransform)root.Transform;
         MenuHub hub = root.AddComponent<MenuHub>();
+        root.AddComponent<CheatCurrency>();
 
-        Image top = UiFactory.CreateImage(rect, "TopBar", UiSpriteNames.PanelDark, new Vector2(1180, 110));
-        top.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1180, 110));
-        hub._balances = UiFactory.CreateLabel(top.Transform, "Balances", "", 46, UiAlignment.Center, new Vector2(1140, 90));
-        hub._balances.RichText = true;
-        hub._balances.RectTransform.StretchToFill();
+        RectTransform layer = UiFactory.CreateFullScreenWindow(canvas, "Hub");
+        hub.HubLayer = layer;
+        RectTransform screens = UiFactory.CreateFullScreenWindow(canvas, "Screens");
+        // Screens are built first: the hub's buttons open them.
+        RewardScreenView reveal = RewardScreenView.Build(canvas);
+        hub.RewardScreen = reveal;
+        hub.TrophyRoad = TrophyRoadView.Build(screens, reveal);
+        hub.BattlePass = BattlePassView.Build(screens, reveal, texts);
+        hub.Shop = ShopScreen.Build(screens, reveal);
+        hub.Characters = CharactersScreen.Build(screens);
+        hub.ModeSelection = ModeSelectionView.Build(screens, texts);
+        hub.Settings = SettingsWindow.Build(screens, texts);
 
-        Text title = UiFactory.CreateLabel(rect, "Title", "VELKARN", 120, UiAlignment.Center, new Vector2(900, 150));
-        title.Bold = true;
-        title.OutlineColor = UiPalette.Ink;
-        title.OutlineWidth = 6;
-        title.RectTransform.Place(new Vector2(0.25f, 0.76f), Vector2.Zero, new Vector2(900, 150));
+        hub.Trophies = BuildTrophies(layer, hub.TrophyRoad);
+        hub.Tokens = BuildTokens(layer, hub.BattlePass, texts);
+        BuildWallet(layer, hub.Settings);
+        BuildSideButtons(layer, hub, reveal, texts);
+        BuildPlay(layer, hub);
+        KrakelBoxMatchesMeter meter = KrakelBoxMatchesMeter.Build(layer, new Vector2(460, 110));
+        ((RectTransform)meter.Transform).Place(new Vector2(1, 1), new Vector2(-30, -140), new Vector2(460, 110));
+        root.AddComponent<KrakelBoxQuickOpener>().RewardScreenView = reveal;
 
-        Image modes = UiFactory.CreatePanel(rect, "Modes", new Vector2(760, 470));
-        modes.RectTransform.Place(new Vector2(0.25f, 0.36f), Vector2.Zero, new Vector2(760, 500));
-        Text pick = UiFactory.CreateText(modes.Transform, "Header", "CHOOSE A BATTLE", 44, UiPalette.Ink, UiAlignment.Center, new Vector2(700, 60));
-        pick.Bold = true;
-        pick.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 60));
-        AddModeButton(hub, modes.Transform, "TEAM · DAY", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Light, new Vector2(-175, 70));
-        AddModeButton(hub, modes.Transform, "TEAM · NIGHT", UiSpriteNames.ButtonBlue, GameModeType.Teams, GameModeTheme.Dark, new Vector2(175, 70));
-        AddModeButton(hub, modes.Transform, "FFA · DAY", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Light, new Vector2(-175, -70));
-        AddModeButton(hub, modes.Transform, "FFA · NIGHT", UiSpriteNames.ButtonRed, GameModeType.Deathmatch, GameModeTheme.Dark, new Vector2(175, -70));
-        hub._modeLabel = UiFactory.CreateText(modes.Transform, "Chosen", "", 34, UiPalette.InkSoft, UiAlignment.Center, new Vector2(700, 50));
-        hub._modeLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(700, 50));
-
-        Button play = UiFactory.CreateButton(rect, "Play", "PLAY", GameSpriteNames.ButtonGold, new Vector2(440, 170), 80);
-        play.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-300, 150), new Vector2(440, 170));
-        play.OnClick.AddListener(hub.Play);
-        hub._play = play;
-
-        Toggle sound = UiFactory.CreateToggle(rect, "Sound", "SOUND", true, new Vector2(260, 70));
-        sound.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -210), new Vector2(260, 70));
-        Toggle music = UiFactory.CreateToggle(rect, "Music", "MUSIC", true, new Vector2(260, 70));
-        music.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -300), new Vector2(260, 70));
-        Button community = UiFactory.CreateButton(rect, "Community", "COMMUNITY", UiSpriteNames.ButtonGreen, new Vector2(300, 90), 34);
-        community.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -400), new Vector2(300, 90));
-        community.OnClick.AddListener(() => hub._links?.Open(hub._settings?.SocialLink));
+        hub.Debug = DebugConfigView.Build(layer, canvas);
+        // Esc opens the small menu (settings of the window and the controls, quit).
         HubEscMenu esc = HubEscMenu.AddTo(root);
-        Button settingsButton = UiFactory.CreateButton(rect, "Settings", "SETTINGS", UiSpriteNames.ButtonBlue, new Vector2(300, 90), 34);
-        settingsButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-200, -500), new Vector2(300, 90));
-        settingsButton.OnClick.AddListener(esc.OpenSettings);
-        esc.Transform.SetAsLastSibling();
-        hub._soundToggle = sound;
-        hub._musicToggle = music;
-        sound.OnValueChanged.AddListener(on => hub._soundManager?.SetSoundEnabled(on));
-        music.OnValueChanged.AddListener(on => hub._soundManager?.SetMusicEnabled(on));
+        hub.Settings.AddMoreButton("DISPLAY & CONTROLS", esc.OpenSettings);
+        hub.EscMenu = esc;
+        reveal.Transform.SetAsLastSibling();
     }, useRectTransform: true);
 
-    private Toggle? _soundToggle;
-    private Toggle? _musicToggle;
-
-    protected override void Start()
+    private static TrophiesView BuildTrophies(RectTransform layer, TrophyRoadView road)
     {
-        if (_soundManager == null) return;
-        _soundToggle?.SetIsOnWithoutNotify(_soundManager.IsSoundEnabled);
-        _musicToggle?.SetIsOnWithoutNotify(_soundManager.IsMusicEnabled);
+        var size = new Vector2(500, 140);
+        Image panel = UiFactory.CreateImage(layer, "Trophies", UiSpriteNames.PanelDark, size);
+        panel.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -30), size);
+        Button button = panel.GameObject.AddComponent<Button>();
+        button.PressedScale = 0.97f;
+        TrophiesView view = panel.GameObject.AddComponent<TrophiesView>();
+        view.TrophyRoadView = road;
+        button.OnClick.AddListener(view.OpenRoad);
+        view.RankImage = UiFactory.CreateIcon(panel.Transform, "Rank", GameSpriteNames.RankBronze, 118);
+        view.RankImage.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(118));
+        view.RankName = UiFactory.CreateLabel(panel.Transform, "RankName", "", 38);
+        view.RankName.Bold = true;
+        view.RankName.Alignment = UiAlignment.Left;
+        view.RankName.RectTransform.Place(new Vector2(0, 1), new Vector2(145, -12), new Vector2(200, 50));
+        Image cup = UiFactory.CreateIcon(panel.Transform, "Cup", GameSpriteNames.Trophy, 50);
+        cup.RectTransform.Place(new Vector2(1, 1), new Vector2(-150, -12), new Vector2(50));
+        view.CountField = UiFactory.CreateLabel(panel.Transform, "Count", "0", 40);
+        view.CountField.Bold = true;
+        view.CountField.Alignment = UiAlignment.Left;
+        view.CountField.RectTransform.Place(new Vector2(1, 1), new Vector2(-20, -10), new Vector2(125, 54));
+        Image back = UiFactory.CreateImage(panel.Transform, "Bar", UiSpriteNames.BarBack, new Vector2(330, 30));
+        back.RaycastTarget = false;
+        back.RectTransform.Place(new Vector2(0, 0), new Vector2(145, 22), new Vector2(330, 30));
+        Image fill = UiFactory.CreateImage(back.Transform, "Fill", UiSpriteNames.BarFill, Vector2.Zero, UiPalette.Gold);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.StretchToFill();
+        fill.RectTransform.OffsetMin = new Vector2(3, 3);
+        fill.RectTransform.OffsetMax = new Vector2(-3, -3);
+        view.ProgressBar = fill;
+        view.NewRewardAlert = MenuKit.Badge(panel.Transform);
+        return view;
     }
 
-    private static void AddModeButton(MenuHub hub, Transform parent, string label, string frame, GameModeType mode, GameModeTheme theme, Vector2 offset)
+    private static TokensView BuildTokens(RectTransform layer, BattlePassView pass, TextTable texts)
     {
-        Button button = UiFactory.CreateButton(parent, label, label, frame, new Vector2(320, 120), 38);
-        button.RectTransform.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(320, 120));
-        button.OnClick.AddListener(() => hub.Choose(mode, theme));
-        hub._modeButtons.Add((button, mode, theme));
+        var size = new Vector2(500, 110);
+        Image panel = UiFactory.CreateImage(layer, "Tokens", UiSpriteNames.PanelDark, size);
+        panel.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -190), size);
+        Button button = panel.GameObject.AddComponent<Button>();
+        button.PressedScale = 0.97f;
+        TokensView view = panel.GameObject.AddComponent<TokensView>();
+        view.BattlePassView = pass;
+        button.OnClick.AddListener(view.OpenPass);
+        Image icon = UiFactory.CreateIcon(panel.Transform, "Icon", GameSpriteNames.Token, 86);
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86));
+        view.LevelField = UiFactory.CreateLabel(panel.Transform, "Level", texts.Get("pass_level"), 34);
+        view.LevelField.Bold = true;
+        view.LevelField.Alignment = UiAlignment.Left;
+        view.LevelField.RectTransform.Place(new Vector2(0, 1), new Vector2(145, -8), new Vector2(330, 44));
+        Image back = UiFactory.CreateImage(panel.Transform, "Bar", UiSpriteNames.BarBack, new Vector2(330, 40));
+        back.RaycastTarget = false;
+        back.RectTransform.Place(new Vector2(0, 0), new Vector2(145, 16), new Vector2(330, 40));
+        Image fill = UiFactory.CreateImage(back.Transform, "Fill", UiSpriteNames.BarFill, Vector2.Zero, UiPalette.Purple);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.StretchToFill();
+        fill.RectTransform.OffsetMin = new Vector2(3, 3);
+        fill.RectTransform.OffsetMax = new Vector2(-3, -3);
+        view.Progress = fill;
+        view.CountField = UiFactory.CreateLabel(back.Transform, "Count", "0/0", 26);
+        view.CountField.Bold = true;
+        view.CountField.RectTransform.StretchToFill();
+        view.NewRewardsAlert = MenuKit.Badge(panel.Transform);
+        return view;
+    }
+
+    private static void BuildWallet(RectTransform layer, SettingsWindow settings)
+    {
+        Image gear = UiFactory.CreateImage(layer, "SettingsButton", UiSpriteNames.ButtonBlue, new Vector2(100, 100));
+        gear.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), new Vector2(100, 100));
+        Button open = gear.GameObject.AddComponent<Button>();
+        open.PressedScale = 0.92f;
+        open.OnClick.AddListener(settings.Open);
+        Image gearIcon = UiFactory.CreateIcon(gear.Transform, "Icon", UiSpriteNames.Gear, 64);
+        gearIcon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(64));
+
+        RectTransform row = UiFactory.CreateRect(layer, "Wallet");
+        row.Place(new Vector2(1, 1), new Vector2(-150, -40), new Vector2(740, 80));
+        HorizontalLayoutGroup layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 16;
+        layout.ChildAlignment = UiAlignment.Right;
+        WalletView wallet = row.GameObject.AddComponent<WalletView>();
+        var size = new Vector2(230, 76);
+        wallet.EnergyField = MenuKit.Counter(row, "Energy", GameSpriteNames.Energy, size, out _);
+        wallet.GemsField = MenuKit.Counter(row, "Gems", GameSpriteNames.Gem, size, out _);
+        wallet.GoldField = MenuKit.Counter(row, "Gold", GameSpriteNames.Gold, size, out _);
+    }
+
+    private static void BuildSideButtons(RectTransform layer, MenuHub hub, RewardScreenView reveal, TextTable texts)
+    {
+        const float size = 150;
+        RectTransform row = UiFactory.CreateRect(layer, "SideButtons");
+        row.Place(new Vector2(0, 0), new Vector2(30, 30), new Vector2(3 * size + 2 * 16, size));
+        HorizontalLayoutGroup layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 16;
+        layout.ChildAlignment = UiAlignment.Left;
+
+        Button shop = MenuKit.IconButton(row, "Shop", GameSpriteNames.Gem, "SHOP", UiSpriteNames.ButtonGreen, size);
+        shop.GameObject.AddComponent<ShopButton>();
+        OpenShopButton openShop = shop.GameObject.AddComponent<OpenShopButton>();
+        openShop.Shop = hub.Shop;
+        openShop.Alert = MenuKit.Badge(shop.Transform);
+
+        Button fighters = MenuKit.IconButton(row, "Fighters", UiSpriteNames.Sword, "FIGHTERS", UiSpriteNames.ButtonRed, size);
+        CharactersButtonNotification notification = fighters.GameObject.AddComponent<CharactersButtonNotification>();
+        notification.CharacterShopView = hub.Characters;
+        notification.Notification = MenuKit.Badge(fighters.Transform);
+
+        Button daily = MenuKit.IconButton(row, "DailyGift", UiSpriteNames.Gift, texts.Get("daily_title"), GameSpriteNames.ButtonGold, size);
+        DailyGiftButton gift = daily.GameObject.AddComponent<DailyGiftButton>();
+        gift.RewardScreenView = reveal;
+        gift.Caption = daily.Transform.Find("Caption")!.GameObject.GetComponent<Text>();
+        gift.Alert = MenuKit.Badge(daily.Transform);
+        hub.DailyGift = gift;
+
+        // The rewarded offer: its first child is the part that hides during the cooldown.
+        RectTransform offer = UiFactory.CreateRect(layer, "RewardedOffer");
+        offer.Place(new Vector2(0, 0), new Vector2(30, 30 + size + 20), new Vector2(3 * size + 2 * 16, 100));
+        MenuRewarded rewarded = offer.GameObject.AddComponent<MenuRewarded>();
+        rewarded.RewardScreenView = reveal;
+        Button watch = UiFactory.CreateButton(offer, "Watch", "", UiSpriteNames.ButtonBlue, new Vector2(3 * size + 2 * 16, 100), 36);
+        watch.RectTransform.StretchToFill();
+        Text label = watch.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.RichText = true;
+        label.Value = "FREE <sprite={0}> {1}";
+        label.RectTransform.OffsetMin = new Vector2(80, 14);
+        Image star = UiFactory.CreateIcon(watch.Transform, "Advert", UiSpriteNames.Star, 60);
+        star.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 4), new Vector2(60));
+        RewardButton advert = watch.GameObject.AddComponent<RewardButton>();
+        advert.PlacementType = PlacementType.REWARDED_WALLET_RANDOM;
+        advert.Image = watch.GetComponent<Image>();
+        rewarded.RewardButton = advert;
+        rewarded.CurrencyAmountText = label;
+        hub.Rewarded = rewarded;
+    }
+
+    private static void BuildPlay(RectTransform layer, MenuHub hub)
+    {
+        Button play = UiFactory.CreateButton(layer, "Play", "PLAY", GameSpriteNames.ButtonGold, new Vector2(440, 170), 80);
+        play.RectTransform.Place(new Vector2(1, 0), new Vector2(-30, 30), new Vector2(440, 170));
+        PlayButtonView playView = play.GameObject.AddComponent<PlayButtonView>();
+        playView.Button = play;
+        hub.Play = playView;
+
+        Image mode = UiFactory.CreateImage(layer, "GameMode", UiSpriteNames.PanelDark, new Vector2(440, 130));
+        mode.RectTransform.Place(new Vector2(1, 0), new Vector2(-30, 220), new Vector2(440, 130));
+        Button open = mode.GameObject.AddComponent<Button>();
+        open.PressedScale = 0.97f;
+        open.OnClick.AddListener(() => hub.ModeSelection?.Open());
+        GameModeButton view = mode.GameObject.AddComponent<GameModeButton>();
+        view.Icons = [new ThemeIcon(GameModeTheme.Light, UiSpriteNames.Star), new ThemeIcon(GameModeTheme.Dark, UiSpriteNames.StarEmpty)];
+        view.ModeIcon = UiFactory.CreateIcon(mode.Transform, "Icon", UiSpriteNames.Star, 90);
+        view.ModeIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(90));
+        view.ModeNameField = UiFactory.CreateLabel(mode.Transform, "Name", "", 38);
+        view.ModeNameField.Bold = true;
+        view.ModeNameField.RectTransform.StretchToFill();
+        view.ModeNameField.RectTransform.OffsetMin = new Vector2(120, 8);
+        view.ModeNameField.RectTransform.OffsetMax = new Vector2(-60, -8);
+        Image arrow = UiFactory.CreateIcon(mode.Transform, "Change", UiSpriteNames.Arrow, 44);
+        arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(44));
+        hub.ModeButton = view;
     }
 }

@@ -1,0 +1,9 @@
+namespace Velkarn.UI.Menu.Settings;
+
+/// <summary>What a switch of the settings window controls.</summary>
+public enum SettingsKey
+{
+    Sound = 0,
+    Music = 1,
+    Vibration = 2,
+}
