@@ -78,12 +78,26 @@ public static class GlobalUserData
         set => Store.SetInt(GAME_THEME_KEY, value);
     }
 
-    /// <summary>Read by the composition root and the tutorial arrow; nothing writes it (default -1).</summary>
+    /// <summary>
+    /// The number of the match being played, or between matches of the next one: 1 from the moment the
+    /// first match (the tutorial's) starts loading until it finishes, then one more for every finished
+    /// match. Abandoned matches do not count. Default -1: no match yet. The bot traits of the first match
+    /// and the tutorial arrow read it.
+    /// </summary>
     public static int MatchNumber
     {
         get => Store.GetInt(MATCH_NUMBER_KEY, DEFAULT_MATCH_NUMBER);
         set => Store.SetInt(MATCH_NUMBER_KEY, value);
     }
+
+    /// <summary>The first match is about to load: from now on it is match 1 (kept when matches were counted already).</summary>
+    public static void BeginFirstMatch()
+    {
+        if (MatchNumber < 1) MatchNumber = 1;
+    }
+
+    /// <summary>A match was played to its end: the next one has the next number.</summary>
+    public static void CountFinishedMatch() => MatchNumber = Math.Max(MatchNumber, 1) + 1;
 
     /// <summary>Gives the keys their store; boot calls it once before anything reads a key. Calling it again switches stores.</summary>
     public static void Initialize(IKeyValueStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));

@@ -1,12 +1,10 @@
-using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
-using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Tutorial;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
-using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.Game.Tests.Infrastructure;
@@ -29,10 +27,11 @@ public sealed class TutorialFightFlowTests : IDisposable
     [InlineData(11)]
     public void After_the_lesson_the_first_match_fighters_hurt_their_opponents(int seed)
     {
-        var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, Log = new MemoryLog(), Seed = seed, Graphics = new NullGraphics(), RethrowExceptions = true });
-        using VelkarnGame game = VelkarnGame.Start(world,
-            new VelkarnGame.Options { DataDirectory = _dataFolder, Store = new InMemoryKeyValueStore(), Unattended = true });
-        var machine = game.Context.Resolve<StateMachineType>();
+        using var run = new LessonRun(_dataFolder, new InMemoryKeyValueStore(), seed: seed);
+        run.PlayWholeLesson();
+        EngineWorld world = run.World;
+        VelkarnGame game = run.Game;
+        var machine = run.Machine;
         for (int i = 0; i < 3000 && machine.CurrentState is not TutorialFightState; i++) world.Tick(FRAME);
         Assert.IsType<TutorialFightState>(machine.CurrentState);
 

@@ -60,6 +60,10 @@ public sealed class ArenaNavigation : Component
     /// <summary>The rectangle a crate standing at <paramref name="position"/> blocks.</summary>
     public static NavRect CrateRect(Vector3 position) => NavRect.FromCenter(position, new Vector3(Crate.SIZE, 0, Crate.SIZE));
 
+    /// <summary>The rectangle <paramref name="crate"/> blocks: its footprint around where it stands.</summary>
+    public static NavRect CrateRect(Crate crate) =>
+        NavRect.FromCenter(crate.Position, new Vector3(crate.Footprint.X, 0, crate.Footprint.Y));
+
     private void HandleCrateBroken(IDamageable crate)
     {
         crate.OnDeath -= HandleCrateBroken;
@@ -81,6 +85,6 @@ public sealed class ArenaNavigation : Component
             for (int x = 0; x < grid.Width; x++)
                 grid.SetWalkable(x, z, true);
         foreach (NavRect r in StaticBlockers) grid.Block(r, AGENT_RADIUS);
-        foreach (Crate crate in _crates) grid.Block(CrateRect(crate.Position), AGENT_RADIUS);
+        foreach (Crate crate in _crates) grid.Block(CrateRect(crate), AGENT_RADIUS);
     }
 }

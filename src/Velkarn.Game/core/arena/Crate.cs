@@ -28,6 +28,9 @@ public sealed class Crate : Component, IDamageable
 
     public float MaxHealth { get; set; } = 1000f;
 
+    /// <summary>Width and depth of the ground it blocks while it stands (a crate's own edge unless set, e.g. for a big target).</summary>
+    public Vector2 Footprint { get; set; } = new(SIZE, SIZE);
+
     /// <summary>What the crate leaves behind; none when null.</summary>
     public Template? BonusTemplate { get; set; }
 

@@ -54,7 +54,7 @@ public sealed class GameContent
     public Template<LoadingScreenView> LoadingScreenTemplate { get; } = LoadingScreenView.CreateTemplate();
     public Template<Canvas> CanvasTemplate { get; } = UserInterfaceService.CreateCanvasTemplate();
     public Template<ElimNotificationController> EliminationFeedTemplate => MatchUiTemplates.EliminationFeed;
-    public Template<Tutorial.Tutorial> TutorialTemplate { get; } = new("Tutorial", go => go.AddComponent<Tutorial.Tutorial>());
+    public Template<Tutorial.Tutorial> TutorialTemplate { get; } = Tutorial.TutorialTemplates.Create();
 
     public static GameContent Load(ContentLibrary library, ILog log)
     {

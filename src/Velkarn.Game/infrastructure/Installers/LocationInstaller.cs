@@ -1,9 +1,15 @@
 using Velkarn.Core.Arena;
+using Velkarn.Core.Arena.Api;
+using Velkarn.Core.Bots;
 using Velkarn.Core.Arena.Implementation;
 using Velkarn.Core.Arena.Maps;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Infrastructure.Boot;
+using Velkarn.Infrastructure.Creation;
+using Velkarn.Input.Api;
+using Velkarn.Profile.Characters;
+using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.Scripts.Core.GameModes.Simulation;
@@ -22,7 +28,13 @@ public sealed class LocationInstaller(GameContent content) : IInstaller
             CrateBonusTemplate = EnergyBonusTemplates.Create(MatchSimulator.CRATE_BONUS_HEALTH, new FighterSoundLibrary()),
         }));
         bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.LocationConfigs);
-        bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotTraitsConfig);
+        // Bots take the traits bound for the match at hand ("MatchNumber" 1 has the first match's gentler ones).
+        bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces().MadeBy(r =>
+            new GameFieldCharacterFactory(r.Resolve<ICharactersProvider>(), r.Resolve<IGameObjectCreatorService>(), r.Resolve<IPathingProvider>(),
+                content.Match.BotTraitsConfig, r.Resolve<IInput>(), r.Resolve<ICharacterTemplateLoader>(), r.Resolve<GameRandom>())
+            {
+                TraitsSource = () => r.Resolve<BotTraitsConfig>(),
+            });
         bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().MadeBy(_ => new FighterTemplates(content.Fighters));
         bindings.Single<GameRandom>().MadeBy(r => r.Resolve<EngineWorld>().Random);
         bindings.Single<PathingProvider>().UnderSelfAndInterfaces();

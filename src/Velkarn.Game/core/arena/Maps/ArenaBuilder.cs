@@ -71,6 +71,7 @@ public sealed class ArenaBuilder
             foreach ((CellRect rect, int group) in grass) AddGrass(root, rect.ToNavRect(map), group, palette);
             foreach ((int c, int r) in crates) AddCrate(root, map.CellCenter(c, r), palette);
             foreach (ArenaMarker marker in map.Markers) AddWaypoint(root, map, marker, palette);
+            ArenaPropsBuilder.AddProps(root, map);
 
             // Last, so that it finds the crates above when it is created.
             ArenaNavigation navigation = root.AddComponent<ArenaNavigation>();

@@ -14,7 +14,8 @@ public sealed class ArenaMap
     private readonly int[] _grassGroups;
 
     public ArenaMap(string file, string name, GameModeType mode, GameModeTheme theme, int width, int depth,
-        ArenaTile[] tiles, int[] grassGroups, IReadOnlyList<ArenaMarker> markers)
+        ArenaTile[] tiles, int[] grassGroups, IReadOnlyList<ArenaMarker> markers,
+        IReadOnlyList<ArenaProp>? props = null, IReadOnlyList<ArenaPass>? passes = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(depth);
@@ -29,6 +30,8 @@ public sealed class ArenaMap
         _tiles = tiles;
         _grassGroups = grassGroups;
         Markers = markers;
+        Props = props ?? [];
+        Passes = passes ?? [];
     }
 
     /// <summary>The file it was read from, as errors name it.</summary>
@@ -48,6 +51,12 @@ public sealed class ArenaMap
 
     public IReadOnlyList<ArenaMarker> Markers { get; }
 
+    /// <summary>Declared props (barrels, targets, a boss), in reading order.</summary>
+    public IReadOnlyList<ArenaProp> Props { get; }
+
+    /// <summary>Marked points, by id.</summary>
+    public IReadOnlyList<ArenaPass> Passes { get; }
+
     public ArenaTile this[int column, int row] => _tiles[Index(column, row)];
 
     /// <summary>The grass group of a grass cell, −1 elsewhere.</summary>
@@ -55,9 +64,9 @@ public sealed class ArenaMap
 
     public bool InBounds(int column, int row) => (uint)column < (uint)Width && (uint)row < (uint)Depth;
 
-    /// <summary>Whether fighters can stand on the cell while nothing breaks: ground and grass.</summary>
+    /// <summary>Whether fighters can stand on the cell while nothing breaks: ground, grass and barrels (which break underfoot).</summary>
     public bool IsWalkable(int column, int row) =>
-        InBounds(column, row) && this[column, row] is ArenaTile.Ground or ArenaTile.Grass;
+        InBounds(column, row) && this[column, row] is ArenaTile.Ground or ArenaTile.Grass or ArenaTile.Barrel;
 
     /// <summary>World position of a cell's centre on the ground.</summary>
     public Vector3 CellCenter(int column, int row) =>

@@ -20,8 +20,11 @@ namespace Velkarn.Core.Arena.Maps;
 /// </code>
 /// Fixed tiles: <c>.</c> ground, <c>#</c> wall, <c>~</c> water, <c>C</c> crate, <c>0</c>–<c>9</c> grass of
 /// that group. Each <c>marker</c> line declares a letter that stands for ground with a waypoint of a
-/// type (<see cref="WaypointTypes"/>) and side (<see cref="Teams"/>). Every problem is reported with
-/// the file, the line and column, and what is wrong; a map with problems is not returned.
+/// type (<see cref="WaypointTypes"/>) and side (<see cref="Teams"/>). A <c>prop B: Barrel</c> line
+/// declares a letter for a breakable prop (<see cref="ArenaPropKind"/>), optionally with its health
+/// (<c>prop T: Target 1500</c>); a <c>pass x: 0</c> line declares a letter for the cells of a marked
+/// point with its id (ground that reports the first fighter walking in). Every problem is reported
+/// with the file, the line and column, and what is wrong; a map with problems is not returned.
 /// </summary>
 public static class ArenaMapParser
 {
@@ -43,6 +46,8 @@ public static class ArenaMapParser
         GameModeType? mode = null;
         GameModeTheme? theme = null;
         var markerKinds = new Dictionary<char, (WaypointTypes Type, Teams Team)>();
+        var propKinds = new Dictionary<char, (ArenaPropKind Kind, float Health)>();
+        var passIds = new Dictionary<char, int>();
         int mapLine = -1;
 
         for (int i = 0; i < lines.Length && mapLine < 0; i++)
@@ -77,10 +82,17 @@ public static class ArenaMapParser
                     break;
                 default:
                     if (key.StartsWith("marker ", StringComparison.Ordinal)) ParseMarker(context, i, key, value, markerKinds);
+                    else if (key.StartsWith("prop ", StringComparison.Ordinal)) ParseProp(context, i, key, value, propKinds);
+                    else if (key.StartsWith("pass ", StringComparison.Ordinal)) ParsePass(context, i, key, value, passIds);
                     else At(context, i, 0, $"unknown key '{key}'");
                     break;
             }
         }
+
+        foreach (char letter in propKinds.Keys)
+            if (markerKinds.ContainsKey(letter) || passIds.ContainsKey(letter)) context.Error($"the letter '{letter}' is declared for two things");
+        foreach (char letter in passIds.Keys)
+            if (markerKinds.ContainsKey(letter)) context.Error($"the letter '{letter}' is declared for two things");
 
         if (name == null) context.Error("the header has no 'name:'");
         if (mode == null) context.Error("the header has no valid 'mode:'");
@@ -105,6 +117,8 @@ public static class ArenaMapParser
         var groups = new int[width * depth];
         Array.Fill(groups, -1);
         var markers = new List<ArenaMarker>();
+        var props = new List<ArenaProp>();
+        var passCells = new SortedDictionary<int, List<(int, int)>>();
         for (int row = 0; row < depth; row++)
         {
             int lineIndex = mapLine + row;
@@ -135,9 +149,20 @@ public static class ArenaMapParser
                             tiles[index] = ArenaTile.Ground;
                             markers.Add(new ArenaMarker(column, row, kind.Type, kind.Team));
                         }
+                        else if (propKinds.TryGetValue(c, out var prop))
+                        {
+                            tiles[index] = prop.Kind == ArenaPropKind.Barrel ? ArenaTile.Barrel : ArenaTile.Prop;
+                            props.Add(new ArenaProp(column, row, prop.Kind, prop.Health));
+                        }
+                        else if (passIds.TryGetValue(c, out int passId))
+                        {
+                            tiles[index] = ArenaTile.Ground;
+                            if (!passCells.TryGetValue(passId, out var cells)) passCells.Add(passId, cells = new List<(int, int)>());
+                            cells.Add((column, row));
+                        }
                         else
                         {
-                            At(context, lineIndex, column, $"unknown tile '{c}' (tiles: . # ~ C 0-9, or a declared marker)");
+                            At(context, lineIndex, column, $"unknown tile '{c}' (tiles: . # ~ C 0-9, or a declared marker, prop or pass)");
                         }
 
                         break;
@@ -146,7 +171,11 @@ public static class ArenaMapParser
         }
 
         if (validator.Errors.Count > errorsBefore) return null;
-        var map = new ArenaMap(file, name!, mode!.Value, theme!.Value, width, depth, tiles, groups, markers);
+        var passes = new List<ArenaPass>();
+        foreach ((int id, List<(int, int)> cells) in passCells) passes.Add(new ArenaPass(id, cells));
+        if (props.Count(p => p.Kind == ArenaPropKind.Boss) > 1) context.Error(Position(mapLine, 0), "a map has at most one boss");
+        if (validator.Errors.Count > errorsBefore) return null;
+        var map = new ArenaMap(file, name!, mode!.Value, theme!.Value, width, depth, tiles, groups, markers, props, passes);
         CheckPoints(context, map, mapLine);
         CheckReachable(context, map, mapLine);
         return validator.Errors.Count > errorsBefore ? null : map;
@@ -182,6 +211,44 @@ public static class ArenaMapParser
         }
 
         if (!kinds.TryAdd(letter[0], (type, team))) At(context, lineIndex, 0, $"marker '{letter}' is declared twice");
+    }
+
+    private static bool TakeLetter(ValidationContext context, int lineIndex, string key, string what, out char letter)
+    {
+        string text = key[(key.IndexOf(' ', StringComparison.Ordinal) + 1)..].Trim();
+        letter = text.Length == 1 ? text[0] : '\0';
+        if (text.Length == 1 && !char.IsWhiteSpace(letter) && !RESERVED.Contains(letter, StringComparison.Ordinal)) return true;
+        At(context, lineIndex, 0, $"a {what} is one character that is not a fixed tile ({RESERVED}) (was '{text}')");
+        return false;
+    }
+
+    private static void ParseProp(ValidationContext context, int lineIndex, string key, string value, Dictionary<char, (ArenaPropKind, float)> kinds)
+    {
+        if (!TakeLetter(context, lineIndex, key, "prop", out char letter)) return;
+        string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float health = 0;
+        if (parts.Length is < 1 or > 2
+            || !Enum.TryParse(parts[0], out ArenaPropKind kind) || !Enum.IsDefined(kind) || IsNumber(parts[0])
+            || (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out health) || !(health > 0) || float.IsInfinity(health))))
+        {
+            At(context, lineIndex, key.Length + 1, $"a prop is '<{string.Join("|", Enum.GetNames<ArenaPropKind>())}> [health above 0]' (was '{value}')");
+            return;
+        }
+
+        if (!kinds.TryAdd(letter, (kind, health))) At(context, lineIndex, 0, $"prop '{letter}' is declared twice");
+    }
+
+    private static void ParsePass(ValidationContext context, int lineIndex, string key, string value, Dictionary<char, int> ids)
+    {
+        if (!TakeLetter(context, lineIndex, key, "pass", out char letter)) return;
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id > 99)
+        {
+            At(context, lineIndex, key.Length + 1, $"a pass is a whole number id from 0 to 99 (was '{value}')");
+            return;
+        }
+
+        if (ids.ContainsValue(id)) At(context, lineIndex, 0, $"pass id {id} is declared twice");
+        else if (!ids.TryAdd(letter, id)) At(context, lineIndex, 0, $"pass '{letter}' is declared twice");
     }
 
     /// <summary>The points every arena of a mode needs whatever its fighter count (the count itself is checked against the mode's config).</summary>

@@ -41,6 +41,12 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
         _random = random ?? throw new ArgumentNullException(nameof(random));
     }
 
+    /// <summary>
+    /// Where each new bot takes its traits from, asked at every bot's creation (the first match has gentler
+    /// bots than the rest); the traits given to the constructor when not set.
+    /// </summary>
+    public Func<BotTraitsConfig>? TraitsSource { get; set; }
+
     public IReadOnlyList<Character> Characters => _characters;
 
     public List<Character> AliveCharacters
@@ -84,7 +90,7 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
         Character character = _gameObjectCreatorService.Create(template, position, null);
         IInput input = team == Teams.Player
             ? _input
-            : new BotInput(this, character, config, _pathingProvider, _botTraitsConfig.Traits, team);
+            : new BotInput(this, character, config, _pathingProvider, (TraitsSource?.Invoke() ?? _botTraitsConfig).Traits, team);
         character.Initialize(config, team, input, level);
         _characters.Add(character);
         character.OnDied += HandleDied;

@@ -2,11 +2,12 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Profile;
+using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Services.Analytics;
 using Velkarn.UI.Match.Pause;
 using Velkarn.UI.Menu.Settings;
-using Velkarn.Scripts.Core.GameModes.Api;
-using Velkarn.Services.Analytics;
 using Velkarn.Utilities;
 
 namespace Velkarn.Infrastructure.StateMachine.States;
@@ -90,6 +91,7 @@ public sealed class MatchState : State
         string heroName = player.SkinConfig.Name;
         AnalyticsAdapter.SendEvent("match_battle_end", MatchBattleEndParameters(player, heroName, matchData, _stopwatch.ElapsedTimeSeconds));
         AnalyticData.SetCharacterPlayedMatchCount(heroName, AnalyticData.GetCharacterPlayedMatchCount(heroName) + 1);
+        GlobalUserData.CountFinishedMatch();
     }
 
     /// <summary>The parameters of "match_battle_end" (also sent by the tutorial match as "train_8_end").</summary>

@@ -72,6 +72,7 @@ public sealed class TutorialControlState : State
         _locationCreator.ClearLocation();
         AnalyticData.LoadingTime.Start();
         GlobalUserData.TutorialPhase = TutorialPhase.Fight;
+        GlobalUserData.BeginFirstMatch();
         _gameModeService.Set(GameModeType.Teams, GameModeTheme.Light);
         LoadingScreenView screen = _loadingScreen.Instantiate(world);
         yield return LoadingFill.OneSecond(world, screen);

@@ -1,3 +1,4 @@
+using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
 using Velkarn.Utilities;
@@ -54,6 +55,7 @@ public sealed class TutorialFightState : State
         var player = _charactersProvider.Player;
         AnalyticsAdapter.SendEvent("train_8_end",
             MatchState.MatchBattleEndParameters(player, player.SkinConfig.Name, matchData, _stepStopwatch.ElapsedTimeSeconds));
+        GlobalUserData.CountFinishedMatch();
         _stateMachine!.ChangeState(_next);
     }
 

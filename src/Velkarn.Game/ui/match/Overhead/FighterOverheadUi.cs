@@ -4,6 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
+using Velkarn.Tutorial;
 
 namespace Velkarn.UI.Match.Overhead;
 
@@ -101,6 +102,7 @@ public static class FighterOverheadUi
         fade.Group = root.AddComponent<CanvasGroup>();
         fade.NameGraphic = name;
         fade.LevelBadge = level;
+        AddTutorialArrow(root);
         root.SetActive(true);
         return root;
     }
@@ -157,6 +159,19 @@ public static class FighterOverheadUi
             bars[i] = bar;
         }
         row.AddComponent<CharacterEnergyBar>().Bars = bars;
+    }
+
+    /// <summary>A gold arrow bobbing over the name: "this one is you", in the lesson and the first match only.</summary>
+    private static void AddTutorialArrow(GameObject root)
+    {
+        GameObject anchor = MatchUiKit.Placed(root, "TutorialArrow", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(84, 84));
+        GameObject arrow = MatchUiKit.Stretched(anchor, "Arrow");
+        MatchUiKit.Icon(arrow, UiSpriteNames.Arrow, UiPalette.Gold);
+        arrow.Transform.LocalRotation = MathUtil.Euler(0, 0, -90);
+        TutorialCharacterArrow bob = anchor.AddComponent<TutorialCharacterArrow>();
+        bob.MaxY = 70;
+        bob.MinY = 34;
+        bob.Duration = 2f;
     }
 
     private static void AddDamage(GameObject root)

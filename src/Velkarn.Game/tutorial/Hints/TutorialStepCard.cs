@@ -1,0 +1,32 @@
+using Velkarn.Engine.Core;
+
+namespace Velkarn.Tutorial.Hints;
+
+/// <summary>
+/// A card that belongs to a stretch of the lesson: it leaves once the step passes <see cref="HideAfterStep"/>
+/// (the ready card goes at the first press), and the card in <see cref="ShowAtStep"/> comes in when
+/// the lesson reaches that step (the closing card when the boss falls). Sits on an object that stays active.
+/// </summary>
+public sealed class TutorialStepCard : Component
+{
+    /// <summary>The card this watches.</summary>
+    public GameObject? Card { get; set; }
+
+    /// <summary>Hide the card once the step is above this; 0 never.</summary>
+    public int HideAfterStep { get; set; }
+
+    /// <summary>Show the card once the step reaches this; 0 never.</summary>
+    public int ShowAtStep { get; set; }
+
+    protected override void Update()
+    {
+        if (Card == null) return;
+        int step = Tutorial.TutorialStep;
+        if (HideAfterStep > 0 && step > HideAfterStep && Card.ActiveSelf) Card.SetActive(false);
+        if (ShowAtStep > 0 && step >= ShowAtStep && !Card.ActiveSelf)
+        {
+            Card.SetActive(true);
+            ShowAtStep = 0;
+        }
+    }
+}
