@@ -19,18 +19,21 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly PhysicsQueries _queries;
     private readonly BodySweeper _sweeper;
+    private readonly ScriptedContactFinder _scripted;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Collider> _rebuildBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private int _nextColliderId = 1;
+    private bool _libraryChanged = true;
 
     internal PhysicsWorld(EngineWorld world)
     {
         _contacts = new ContactTracker(world, _rules);
         _queries = new PhysicsQueries(_world.DynamicTree);
         _sweeper = new BodySweeper(_world.DynamicTree, _rules, _contacts);
+        _scripted = new ScriptedContactFinder(_world, _rules, _contacts);
         var filter = new PhysicsFilter(_rules, _contacts);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -81,6 +84,13 @@ public sealed class PhysicsWorld
 
     internal World JitterWorld => _world;
 
+    /// <summary>
+    /// Something changed in the library's world outside a step (a body or shape came or went, a body was
+    /// pushed, woken, put to sleep or re-posed through the library): such changes are carried out by the
+    /// library's step, so the next step is not left out.
+    /// </summary>
+    internal void NoteLibraryChange() => _libraryChanged = true;
+
     /// <summary>Length of the last fixed step, in seconds.</summary>
     internal float StepSeconds { get; private set; } = 0.02f;
 
@@ -118,6 +128,7 @@ public sealed class PhysicsWorld
     internal void RefreshContacts(Collider c)
     {
         if (!c.InWorld) return;
+        _libraryChanged = true;
         if (c.Body != null)
         {
             c.Body.Handle!.ClearContactCache();
@@ -132,6 +143,7 @@ public sealed class PhysicsWorld
 
     private void WakeAll()
     {
+        _libraryChanged = true;
         foreach (Rigidbody rb in _bodies)
         {
             rb.Handle!.ClearContactCache();
@@ -157,6 +169,7 @@ public sealed class PhysicsWorld
     /// <summary>Puts the collider's shape on its body, or on its own static body when it has none.</summary>
     private void Place(Collider c)
     {
+        _libraryChanged = true;
         Rigidbody? rb = FindBody(c);
         if (rb != null) AttachToBody(c, rb);
         else AttachStatic(c);
@@ -229,6 +242,7 @@ public sealed class PhysicsWorld
     {
         RigidBodyShape? shape = c.Shape;
         if (shape == null) return;
+        _libraryChanged = true;
         if (c.Body != null)
         {
             Rigidbody rb = c.Body;
@@ -264,6 +278,7 @@ public sealed class PhysicsWorld
         RemoveCollider(c);
         if (c.StaticBody != null)
         {
+            _libraryChanged = true;
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
         }
@@ -281,6 +296,7 @@ public sealed class PhysicsWorld
     internal void AddBody(Rigidbody rb)
     {
         if (rb.InWorld) return;
+        _libraryChanged = true;
         RigidBody handle = rb.Handle ?? _world.CreateRigidBody();
         rb.EnterWorld(handle);
         _bodies.Add(rb);
@@ -301,6 +317,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         if (!rb.InWorld) return;
+        _libraryChanged = true;
         foreach (Joint j in _joints)
             if (j.Involves(rb)) j.RemoveConstraint(_world);
         _colliderBuffer.Clear();
@@ -327,6 +344,7 @@ public sealed class PhysicsWorld
         RemoveBody(rb);
         if (rb.Handle != null)
         {
+            _libraryChanged = true;
             _world.Remove(rb.Handle);
             rb.Handle = null;
         }
@@ -339,6 +357,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveJoint(Joint j)
     {
+        _libraryChanged = true;
         j.RemoveConstraint(_world);
         _joints.Remove(j);
     }
@@ -364,7 +383,13 @@ public sealed class PhysicsWorld
         // Scripted poses were written straight into the bodies: refresh the tree once, in one pass, so
         // the pairs they made are tested in this very step.
         _world.DynamicTree.Update(multiThread: false, dt);
-        _world.Step(dt, multiThread: false);
+        // With nothing for the solver to do, the script-moved bodies' touches are found without the
+        // library's step (see ScriptedContactFinder); otherwise the library steps and reports them.
+        if (_libraryChanged || _joints.Count > 0 || !_scripted.TryFindAll(_bodies, dt))
+        {
+            _world.Step(dt, multiThread: false);
+            _libraryChanged = false;
+        }
         _contacts.KeepRestingPairs();
         WriteBack();
         _contacts.Deliver();
@@ -411,6 +436,7 @@ public sealed class PhysicsWorld
                 continue;
             }
             RigidBody body = c.StaticBody!;
+            _libraryChanged = true;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
         }
@@ -429,7 +455,7 @@ public sealed class PhysicsWorld
     /// property costs a tree update per body, and the step refreshes awake bodies again anyway). Sleeping
     /// and dynamic bodies go through the property, which wakes them and drops their stale contacts.
     /// </summary>
-    private static void SetPose(Rigidbody rb, JVector position, JQuaternion orientation, bool stepping)
+    private void SetPose(Rigidbody rb, JVector position, JQuaternion orientation, bool stepping)
     {
         RigidBody h = rb.Handle!;
         if (stepping && rb.IsKinematic && h.IsActive)
@@ -439,6 +465,7 @@ public sealed class PhysicsWorld
             data.Orientation = orientation;
             return;
         }
+        _libraryChanged = true;
         h.Position = position;
         JQuaternion current = h.Orientation;
         if (current.X != orientation.X || current.Y != orientation.Y || current.Z != orientation.Z || current.W != orientation.W)

@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingForce;
     private bool _sleepRequested;
 
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(365);
+    private static readonly TimeSpan SleepsAfter = TimeSpan.FromSeconds(1);
+
     internal RigidBody? Handle;
     internal readonly List<Collider> Colliders = new(2);
     internal bool InWorld;
@@ -134,7 +137,9 @@ public sealed class Rigidbody : Component
         set
         {
             _continuousCollision = value;
-            if (Handle != null) Handle.EnableCcd = value;
+            if (Handle == null) return;
+            Handle.EnableCcd = value;
+            HandleChanged();
         }
     }
 
@@ -149,7 +154,9 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic) return;
             _velocity = value;
-            if (InWorld) Handle!.Velocity = value.ToJ();
+            if (!InWorld) return;
+            Handle!.Velocity = value.ToJ();
+            HandleChanged();
         }
     }
 
@@ -162,7 +169,9 @@ public sealed class Rigidbody : Component
             if (_isKinematic) return;
             value = MathUtil.ClampMagnitude(value, _maxAngularVelocity);
             _angularVelocity = value;
-            if (InWorld) Handle!.AngularVelocity = value.ToJ();
+            if (!InWorld) return;
+            Handle!.AngularVelocity = value.ToJ();
+            HandleChanged();
         }
     }
 
@@ -187,13 +196,17 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         _sleepRequested = true;
-        if (InWorld) Handle!.SetActivationState(false);
+        if (!InWorld) return;
+        Handle!.SetActivationState(false);
+        HandleChanged();
     }
 
     public void WakeUp()
     {
         _sleepRequested = false;
-        if (InWorld) Handle!.SetActivationState(true);
+        if (!InWorld) return;
+        Handle!.SetActivationState(true);
+        HandleChanged();
     }
 
     /// <summary>Moves the body to <paramref name="position"/> for the next step (a kinematic body sweeps there).</summary>
@@ -238,6 +251,7 @@ public sealed class Rigidbody : Component
         JVector p = worldPoint.ToJ();
         if (mode is ForceMode.Force or ForceMode.Acceleration) Handle!.AddForce(in f, in p);
         else Handle!.ApplyImpulse(in f, in p);
+        HandleChanged();
     }
 
     private void AddContinuous(Vector3 force)
@@ -249,6 +263,7 @@ public sealed class Rigidbody : Component
         }
         JVector f = force.ToJ();
         Handle!.AddForce(in f);
+        HandleChanged();
     }
 
     protected internal override void OnEnable() => World.Physics.AddBody(this);
@@ -281,6 +296,7 @@ public sealed class Rigidbody : Component
         if (_sleepRequested) handle.SetActivationState(false);
         LastPosition = Transform.Position;
         Stamp = TransformStamp.Of(Transform);
+        HandleChanged();
     }
 
     /// <summary>Takes the body out of the simulation; it keeps no motion for the next time it enters.</summary>
@@ -291,6 +307,7 @@ public sealed class Rigidbody : Component
         _angularVelocity = Vector3.Zero;
         _pendingForce = Vector3.Zero;
         Handle!.MotionType = MotionType.Static;
+        HandleChanged();
     }
 
     internal void ApplyMotion()
@@ -303,16 +320,28 @@ public sealed class Rigidbody : Component
         if (b.AllowedMotion != axes) b.AllowedMotion = axes;
         bool gravity = !_isKinematic && _useGravity;
         if (b.AffectedByGravity != gravity) b.AffectedByGravity = gravity;
+        // A script-moved body does not fall asleep when it stands still: waking takes effect at the
+        // next step, so a body woken by its first move was tested for touches a step late.
+        b.DeactivationTime = _isKinematic ? NeverSleeps : SleepsAfter;
         ApplyDamping();
+        HandleChanged();
     }
 
     internal void ApplyDamping()
     {
         float h = World.Physics.StepSeconds;
         Handle!.Damping = (Math.Clamp(_drag * h, 0f, 1f), Math.Clamp(_angularDrag * h, 0f, 1f));
+        HandleChanged();
     }
 
-    internal void UpdateMass() => Handle!.SetMassInertia(_mass);
+    internal void UpdateMass()
+    {
+        Handle!.SetMassInertia(_mass);
+        HandleChanged();
+    }
+
+    /// <summary>The body in the library changed outside a step: the next step is the library's own (see <see cref="PhysicsWorld.Step"/>).</summary>
+    private void HandleChanged() => World.Physics.NoteLibraryChange();
 
     /// <summary>The kinematic body's measured velocity for this step.</summary>
     internal void SetMeasuredVelocity(Vector3 v) => _velocity = v;
@@ -322,6 +351,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>After a step: the sleep request has been carried out by now.</summary>
     internal void ClearSleepRequest() => _sleepRequested = false;
+
+    /// <summary>Asked to sleep since the last step: the library carries it out at the next step.</summary>
+    internal bool SleepRequested => _sleepRequested;
 
     internal bool IsMovable => InWorld && !_isKinematic;
 }

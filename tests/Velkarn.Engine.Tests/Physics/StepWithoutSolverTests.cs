@@ -1,0 +1,49 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+/// <summary>
+/// Steps in which only script-moved bodies move are found without the library's step; these cases
+/// pin what must come out the same as with it, and where the library's step must still run.
+/// </summary>
+public class StepWithoutSolverTests
+{
+    [Fact]
+    public void A_resting_crate_met_by_a_scripted_fighter_is_pushed_by_the_solver()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject crate = w.Ball("Crate", new Vector3(2, 0.5f, 0));
+        for (int i = 0; i < 200; i++) w.Tick(0.02f);
+        var body = crate.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsSleeping, "the crate should have settled and slept");
+        Vector3 rest = crate.Transform.Position;
+
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0));
+        for (int i = 0; i < 40; i++)
+        {
+            fighter.Transform.Position += new Vector3(0.05f, 0, 0);
+            w.Tick(0.02f);
+        }
+
+        Assert.True(crate.Transform.Position.X > rest.X + 0.5f, $"the crate stayed at {crate.Transform.Position}");
+        Assert.Equal(1, crate.Log().Count("CollisionEnter", "Fighter"));
+    }
+
+    [Fact]
+    public void Two_scripted_bodies_passing_each_other_meet_once_with_the_same_normal_from_both_sides()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0));
+        GameObject shot = w.Projectile(new Vector3(-2, 1, 0), 5f);
+        for (int i = 0; i < 60; i++) w.Tick(0.02f);
+
+        Assert.Equal(1, fighter.Log().Count("CollisionEnter", "Projectile"));
+        Assert.Equal(1, shot.Log().Count("CollisionEnter", "Fighter"));
+        Assert.Equal(1, shot.Log().Count("CollisionExit", "Fighter"));
+        Assert.Equal(fighter.Log().Count("CollisionStay"), shot.Log().Count("CollisionStay"));
+        Assert.Equal(-fighter.Log().LastNormal, shot.Log().LastNormal);
+    }
+}
