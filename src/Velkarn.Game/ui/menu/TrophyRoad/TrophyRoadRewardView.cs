@@ -60,10 +60,6 @@ public sealed class TrophyRoadRewardView : Component
         Refresh();
     }
 
-    protected override void Awake() => Button?.OnClick.AddListener(Take);
-
-    protected override void OnDestroy() => Button?.OnClick.RemoveListener(Take);
-
     protected override void Update() => Refresh();
 
     /// <summary>Claims the reward when it can be taken, and shows it.</summary>
@@ -93,6 +89,7 @@ public sealed class TrophyRoadRewardView : Component
         Button button = bg.GameObject.AddComponent<Button>();
         button.PressedScale = 0.94f;
         view.Button = button;
+        button.OnClick.AddListener(view.Take);
         view.RewardBG = bg;
         view.RewardShadow = UiFactory.CreateIcon(bg.Transform, "Shadow", UiSpriteNames.Glow, 170);
         view.RewardShadow.Color = Color.White with { A = 0.45f };
