@@ -129,4 +129,118 @@ public class RoutineTests
         Assert.True(r.IsCancelled);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void A_real_time_wait_lasts_its_seconds_even_while_time_stands_still()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        world.Time.TimeScale = 0;
+        host.StartRoutine(Steps(log, new WaitForSecondsRealtime(0.5f)));
+
+        world.Frames(24); // 0.48 s of real time
+        Assert.Equal(["start"], log);
+        world.Frames(2); // 0.52 s
+        Assert.Equal(["start", "after 0"], log);
+    }
+
+    [Fact]
+    public void A_wait_while_resumes_on_the_first_frame_its_condition_fails()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        bool busy = true;
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, new WaitWhile(() => busy)));
+
+        world.Frames(5);
+        Assert.Equal(["start"], log);
+        busy = false;
+        world.Frames(1);
+        Assert.Equal(["start", "after 0"], log);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_another_resumes_once_the_other_has_ended()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var inner = new List<string>();
+        var outer = new List<string>();
+        Routine first = host.StartRoutine(Steps(inner, null, null, null));
+        host.StartRoutine(Steps(outer, first));
+
+        world.Frames(2);
+        Assert.Equal(["start"], outer);
+        world.Frames(1);
+        Assert.False(first.IsRunning);
+        world.Frames(1);
+        Assert.Equal(["start", "after 0"], outer);
+    }
+
+    [Fact]
+    public void Stopping_all_routines_of_one_host_leaves_the_others_running()
+    {
+        EngineWorld world = TestWorld.Create();
+        var a = world.CreateObject("A").AddComponent<Host>();
+        var b = world.CreateObject("B").AddComponent<Host>();
+        var log = new List<string>();
+        Routine a1 = a.StartRoutine(Steps(log, null, null));
+        Routine a2 = a.StartRoutine(Steps(log, null, null));
+        Routine b1 = b.StartRoutine(Steps(log, null, null));
+
+        a.StopAllRoutines();
+
+        Assert.True(a1.IsCancelled && a2.IsCancelled);
+        Assert.True(b1.IsRunning);
+        world.Frames(3);
+        Assert.False(b1.IsRunning);
+        Assert.False(b1.IsCancelled);
+    }
+
+    [Fact]
+    public void Finished_and_stopped_routines_leave_the_scheduler()
+    {
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, (object?)null));
+        Routine stopped = host.StartRoutine(Steps(log, null, null, null));
+        host.StartRoutine(Steps(log, null, null));
+        Assert.Equal(3, world.Routines.Count);
+
+        host.StopRoutine(stopped);
+        world.Frames(1);
+        Assert.Equal(1, world.Routines.Count);
+        world.Frames(1);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_logged_and_ended_while_the_world_and_other_routines_go_on()
+    {
+        // What players get: the world does not rethrow.
+        var log = new MemoryLog();
+        var world = new EngineWorld(new EngineOptions { Seed = 1, Log = log });
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var steps = new List<string>();
+
+        IEnumerator Faulty()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+
+        Routine faulty = host.StartRoutine(Faulty());
+        Routine healthy = host.StartRoutine(Steps(steps, null, null));
+
+        world.Frames(1);
+        Assert.False(faulty.IsRunning);
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR: ", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+        Assert.True(healthy.IsRunning);
+        world.Frames(1);
+        Assert.Equal(["start", "after 0", "after 1"], steps);
+        Assert.Equal(0, world.Routines.Count);
+    }
 }
