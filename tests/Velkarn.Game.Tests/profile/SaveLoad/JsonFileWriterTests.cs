@@ -42,6 +42,19 @@ public sealed class JsonFileWriterTests : IDisposable
         Assert.Equal(written.IsSaved, read.IsSaved);
     }
 
+    [Theory]
+    [InlineData("{\"count\":7,\"title\":\"hand edited\",\"isSaved\":true}")]
+    [InlineData("{\"COUNT\":7,\"TITLE\":\"hand edited\",\"ISSAVED\":true}")]
+    public void A_hand_edited_plain_record_is_read_whatever_the_case_of_its_names(string json)
+    {
+        File.WriteAllText(_folder["Sample.json"], json);
+
+        var read = Writer().DeserializeData<SampleRecord>();
+
+        Assert.NotNull(read);
+        Assert.Equal((7, "hand edited", true), (read.Count, read.Title, read.IsSaved));
+    }
+
     [Fact]
     public void The_file_holds_scrambled_json_with_fields_first_enums_as_numbers_and_dates_with_their_offset()
     {
