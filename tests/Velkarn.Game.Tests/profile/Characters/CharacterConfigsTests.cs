@@ -45,6 +45,48 @@ public sealed class CharacterConfigsTests
     }
 
     [Fact]
+    public void A_free_level_is_a_price_like_any_other()
+    {
+        var validator = new ContentValidator();
+        var free = new CharacterUpgradesConfig { MaxLevel = 3, GoldCosts = [0, 250], EnergyCosts = [0, 12] };
+
+        free.Validate(validator.For("content/upgrades.json"));
+
+        Assert.Empty(validator.Errors);
+        Assert.Equal(0f, free.GetGoldCost(2));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(CharacterMetaConfig.MAX_SKINS, false)] // every skin slot of the saved record used
+    [InlineData(CharacterMetaConfig.MAX_SKINS + 1, true)]
+    public void A_fighter_has_between_one_skin_and_a_skin_per_saved_slot(int skins, bool refused)
+    {
+        var fighter = RosterFixture.Fighter("ember", 0, [], Enumerable.Range(0, skins).Select(i => $"Skin {i}").ToArray());
+        var validator = new ContentValidator();
+
+        fighter.Validate(validator.For("content/fighters/characters/ember.json"));
+
+        Assert.Equal(refused, validator.Errors.Any(e => e.ToString().Contains("'skins': must have between 1 and", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(CharactersData.SLOTS_COUNT, false)] // every fighter slot of the saved record used
+    [InlineData(CharactersData.SLOTS_COUNT + 1, true)]
+    public void A_roster_has_between_one_fighter_and_a_fighter_per_saved_slot(int count, bool refused)
+    {
+        var fighters = Enumerable.Range(0, count).Select(i => RosterFixture.Fighter($"f{i}", 0, [], $"F{i}")).ToArray();
+        var validator = new ContentValidator();
+
+        CharactersProvider.ValidateRoster(validator.For("content/fighters/roster.json"), fighters, "f0");
+
+        Assert.Equal(refused, validator.Errors.Any(e => e.ToString().Contains("must hold between 1 and", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_fighter_is_free_when_it_has_no_price()
     {
         Assert.True(RosterFixture.Fighter("a", 0, [], "A").IsFree);

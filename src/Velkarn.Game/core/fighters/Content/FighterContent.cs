@@ -1,5 +1,6 @@
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Content;
+using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
 
 namespace Velkarn.Core.Fighters.Content;
@@ -123,6 +124,8 @@ public sealed class FighterContent
         }
 
         var ordered = Order(library, validator, characters);
+        // The saved roster has a slot per fighter; content may not outgrow it. The first fighter is the default.
+        if (ordered.Count > 0) CharactersProvider.ValidateRoster(validator.For(library.DisplayPath(ROSTER_FILE)), ordered, ordered[0].Guid.Value);
         return new FighterContent(ordered, templates.Select(t => t.Record), projectiles.Select(p => p.Record), effects.Select(e => e.Record));
     }
 
