@@ -50,6 +50,7 @@ public sealed class LocationCharactersSpawnerServiceTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(6, 6)]
+    [InlineData(11, 11)] // exactly as many fighters as the yard has spawn points
     public void A_free_for_all_creates_solo_bots_on_points_of_any_side(int count, int expected)
     {
         using var fixture = new MatchFixture([MatchFixture.Teams(), MatchFixture.Deathmatch(count)]);
@@ -86,6 +87,18 @@ public sealed class LocationCharactersSpawnerServiceTests
 
         var e = Assert.Throws<InvalidOperationException>(fixture.Spawner.Spawn);
         Assert.Contains("side Ally", e.Message);
+    }
+
+    [Fact]
+    public void A_free_for_all_with_one_fighter_more_than_the_spawn_points_is_refused()
+    {
+        using var fixture = new MatchFixture([MatchFixture.Teams(), MatchFixture.Deathmatch(12)]);
+        fixture.Set(GameModeType.Deathmatch);
+        fixture.LoadArena();
+
+        var e = Assert.Throws<InvalidOperationException>(fixture.Spawner.Spawn);
+        Assert.Contains("11 spawn points", e.Message);
+        Assert.Empty(fixture.Factory.Characters);
     }
 
     [Theory]
