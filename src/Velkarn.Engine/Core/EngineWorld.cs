@@ -290,6 +290,9 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time, without drawing.</summary>
     public void Step(float realSeconds)
     {
+        // A clock that stepped back, or a reading that is not a number, is a frame of no time for
+        // input smoothing as much as for the clock.
+        if (!(realSeconds >= 0)) realSeconds = 0;
         Input.Poll(realSeconds);
         int steps = Time.BeginFrame(realSeconds, _maxFixedSteps);
         for (int i = 0; i < steps; i++)

@@ -53,6 +53,28 @@ public class TimeTests
         Assert.True(world.Time.ScaledTime < 0.5);
     }
 
+    [Theory]
+    [InlineData(-0.02f)] // a clock that stepped back
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_frame_time_below_zero_or_not_a_number_counts_as_a_frame_of_no_time(float frame)
+    {
+        EngineWorld world = TestWorld.Create();
+        var c = world.CreateObject("C").AddComponent<FixedCounter>();
+        world.Frames(3);
+
+        world.Tick(frame);
+
+        Assert.Equal(3, c.Steps);
+        Assert.Equal(0f, world.Time.UnscaledDeltaTime);
+        Assert.Equal(0f, world.Time.FrameDeltaTime);
+        Assert.Equal(0.06, world.Time.UnscaledTime, 1e-6);
+        Assert.Equal(0.06, world.Time.ScaledTime, 1e-6);
+        Assert.Equal(4, world.Time.FrameCount);
+        world.Frames(1);
+        Assert.Equal(4, c.Steps); // and the clock goes on as before
+    }
+
     [Fact]
     public void Negative_time_scale_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => TestWorld.Create().Time.TimeScale = -1);
