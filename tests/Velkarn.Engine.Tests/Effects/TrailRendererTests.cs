@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Effects;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tests.Fakes;
 
 namespace Velkarn.Engine.Tests.Effects;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tests.Fakes;
 using Velkarn.Engine.UI;
 using static Velkarn.Engine.Tests.UI.UiFixture;
-using Kind = Velkarn.Engine.Tests.UI.UiRecordingGraphics.Kind;
+using Kind = Velkarn.Engine.Tests.Fakes.RecordingGraphics.Kind;
 
 namespace Velkarn.Engine.Tests.UI;
 
@@ -156,7 +157,7 @@ public class CanvasDrawTests
         image.RectTransform.Pivot = new Vector2(0, 0.5f);
         image.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
         ui.Frame();
-        UiRecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Texture));
+        RecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Texture));
         Near(-30f, call.A, 0.01f);
         Near(200, call.Rect.Width, 0.01f);
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tests.Fakes;
 using Velkarn.Engine.UI;
 using static Velkarn.Engine.Tests.UI.UiFixture;
-using Kind = Velkarn.Engine.Tests.UI.UiRecordingGraphics.Kind;
+using Kind = Velkarn.Engine.Tests.Fakes.RecordingGraphics.Kind;
 
 namespace Velkarn.Engine.Tests.UI;
 
@@ -53,7 +54,7 @@ public class ImageFillTests
     {
         var (ui, image) = Filled(FillMethod.Horizontal, FillOrigin.Right, 0.4f, UiSpriteNames.Star);
         ui.Frame();
-        UiRecordingGraphics.Call draw = Assert.Single(ui.Graphics.Of(Kind.Texture));
+        RecordingGraphics.Call draw = Assert.Single(ui.Graphics.Of(Kind.Texture));
         RectF full = image.Sprite!.Rect;
         Near(new RectF(340, 100, 160, 200), draw.Rect);
         // The copy picked for 400 px wide from a 192 px sprite is the full-size one: 40% of it, its right side.
@@ -73,7 +74,7 @@ public class ImageFillTests
         var calls = ui.Graphics.Calls;
         int push = calls.FindIndex(c => c.Kind == Kind.PushClip);
         Near(new RectF(100, 100, 400, 200), calls[push].Rect);
-        UiRecordingGraphics.Call sector = calls[push + 1];
+        RecordingGraphics.Call sector = calls[push + 1];
         Assert.Equal(Kind.Sector, sector.Kind);
         Near(start, sector.A);
         Near(end, sector.B);

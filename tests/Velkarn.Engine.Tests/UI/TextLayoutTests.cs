@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tests.Fakes;
 using Velkarn.Engine.UI;
 using static Velkarn.Engine.Tests.UI.UiFixture;
-using Kind = Velkarn.Engine.Tests.UI.UiRecordingGraphics.Kind;
+using Kind = Velkarn.Engine.Tests.Fakes.RecordingGraphics.Kind;
 
 namespace Velkarn.Engine.Tests.UI;
 
@@ -69,7 +70,7 @@ public class TextLayoutTests
         text.WrapText = false;
         text.Overflow = TextOverflow.ShrinkToFit;
         ui.Frame();
-        UiRecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Text));
+        RecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Text));
         Assert.True(call.Size <= 20 && call.Size >= 15, $"drawn at {call.Size}");
         Assert.True(call.Rect.Width <= 100);
         Assert.Equal(call.Size, text.DrawnFontSize, 3);
@@ -96,7 +97,7 @@ public class TextLayoutTests
     {
         var (ui, _) = Box("Crisp", 600, 100, fontSize, width, height);
         ui.Frame();
-        UiRecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Text));
+        RecordingGraphics.Call call = Assert.Single(ui.Graphics.Of(Kind.Text));
         Assert.Equal(pixels, call.Size);
         Assert.Equal(MathF.Round(call.Rect.X), call.Rect.X);
         Assert.Equal(MathF.Round(call.Rect.Y), call.Rect.Y);
@@ -107,7 +108,7 @@ public class TextLayoutTests
     {
         var (ui, _) = Box("<sprite=0>ab", 300, 50);
         ui.Frame();
-        UiRecordingGraphics.Call icon = Assert.Single(ui.Graphics.Of(Kind.Texture));
+        RecordingGraphics.Call icon = Assert.Single(ui.Graphics.Of(Kind.Texture));
         Near(new RectF(100, 102, 20, 20), icon.Rect);
         Assert.Equal("ab@22,2", Drawn(ui));
     }

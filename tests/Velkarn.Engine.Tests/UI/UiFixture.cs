@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Tests.Fakes;
 using Velkarn.Engine.UI;
 
 namespace Velkarn.Engine.Tests.UI;
@@ -18,14 +19,14 @@ internal sealed class UiFixture
 
     public UiFixture(int width = 1920, int height = 1080, bool mobile = false, bool rethrow = true, ILog? log = null)
     {
-        Graphics = new UiRecordingGraphics(width, height);
+        Graphics = new RecordingGraphics(width, height);
         Input = new ScriptedInputDevice();
         World = new EngineWorld(new EngineOptions { RethrowExceptions = rethrow, Graphics = Graphics, InputDevice = Input, IsMobilePlatform = mobile, Log = log, UiArt = Book });
         Canvas = UiFactory.CreateScreenCanvas(World);
     }
 
     public EngineWorld World { get; }
-    public UiRecordingGraphics Graphics { get; }
+    public RecordingGraphics Graphics { get; }
     public ScriptedInputDevice Input { get; }
     public Canvas Canvas { get; }
     public RectTransform Root => Canvas.RectTransform;

@@ -1,7 +1,7 @@
 using Velkarn.Audio;
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 using Velkarn.Profile.SaveLoad;
 

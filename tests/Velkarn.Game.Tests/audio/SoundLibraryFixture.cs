@@ -1,4 +1,5 @@
 using Velkarn.Audio;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Audio;
 

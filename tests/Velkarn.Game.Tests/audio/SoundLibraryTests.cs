@@ -1,6 +1,7 @@
 using System.Reflection;
 using Velkarn.Audio;
 using Velkarn.Engine.Audio;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Audio;
 

@@ -1,5 +1,5 @@
 using Velkarn.Audio;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Audio;
 

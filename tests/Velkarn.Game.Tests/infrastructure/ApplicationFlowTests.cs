@@ -2,7 +2,7 @@ using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Presentation.Art;

@@ -1,7 +1,7 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Game.Tests.Tutorial;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;

@@ -4,7 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Input;
 using Velkarn.UI.Match;
 

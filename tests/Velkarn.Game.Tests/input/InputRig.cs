@@ -1,5 +1,5 @@
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Input;
 

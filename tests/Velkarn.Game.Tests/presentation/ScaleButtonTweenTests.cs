@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation;
 
 namespace Velkarn.Game.Tests.Presentation;
@@ -8,7 +9,7 @@ namespace Velkarn.Game.Tests.Presentation;
 public sealed class ScaleButtonTweenTests : IDisposable
 {
     private readonly UiTweenFixture _f = new();
-    private readonly CountingSoundManager _sound = new();
+    private readonly FakeSoundManager _sound = new();
     private readonly Button _button;
     private readonly ScaleButtonTween _tween;
     private int _ends;

@@ -1,5 +1,5 @@
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Audio;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Presentation;

@@ -1,4 +1,5 @@
 using Velkarn.Engine.Content;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Profile.SaveLoad;
 using Sources = Velkarn.Profile.PlayerWallet.Sources;

@@ -1,6 +1,6 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Tutorial;
 

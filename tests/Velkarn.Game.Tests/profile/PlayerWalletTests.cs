@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velkarn.Engine.Core;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Profile.SaveLoad;
 using Sources = Velkarn.Profile.PlayerWallet.Sources;

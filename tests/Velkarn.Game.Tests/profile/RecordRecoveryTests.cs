@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velkarn.Audio;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Game.Tests.Profile.Characters;
 using Velkarn.Profile;
 using Velkarn.Profile.SaveLoad;

@@ -1,5 +1,5 @@
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Progression;
 using Velkarn.Progression.DailyRewards;

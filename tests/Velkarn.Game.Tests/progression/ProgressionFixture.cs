@@ -1,5 +1,5 @@
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Profile.SaveLoad;
 

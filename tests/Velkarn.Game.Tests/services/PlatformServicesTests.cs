@@ -1,7 +1,7 @@
 using TimeProvider = Velkarn.Utilities.TimeProvider;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Integrations.Notifications;
 using Velkarn.Presentation.Art;
 using Velkarn.Profile;

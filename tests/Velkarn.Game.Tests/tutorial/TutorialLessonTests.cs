@@ -1,6 +1,6 @@
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Input.Api;
 using Velkarn.Profile;

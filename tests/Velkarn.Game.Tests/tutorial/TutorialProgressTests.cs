@@ -2,7 +2,7 @@ using Velkarn.Core.Bots;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.StateMachine;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Profile;

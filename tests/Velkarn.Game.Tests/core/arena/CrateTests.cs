@@ -3,7 +3,7 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Core.GameModes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 using Velkarn.Scripts.Core.GameModes.Api;
 
@@ -11,7 +11,7 @@ namespace Velkarn.Game.Tests.Core.Arena;
 
 public sealed class CrateTests
 {
-    private sealed class PoolInjector(TestPool pool) : IObjectInjector
+    private sealed class PoolInjector(FakePool pool) : IObjectInjector
     {
         public void Inject(Component component)
         {
@@ -22,11 +22,11 @@ public sealed class CrateTests
     private static readonly Template Bonus = new("Heart", go => go.AddComponent<EnergyBonus>());
     private static readonly Template Sparks = new("Sparks", _ => { });
 
-    private static (EngineWorld World, MemoryLog Log, TestPool Pool, Crate Crate, Character Shooter) Make(Template? bonus, Template? effect)
+    private static (EngineWorld World, MemoryLog Log, FakePool Pool, Crate Crate, Character Shooter) Make(Template? bonus, Template? effect)
     {
         var log = new MemoryLog();
         var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true, Log = log });
-        var pool = new TestPool(world);
+        var pool = new FakePool(world);
         var template = new Template("Crate", go =>
         {
             go.AddComponent<Velkarn.Engine.Physics.BoxCollider>();

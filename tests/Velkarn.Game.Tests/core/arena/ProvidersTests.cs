@@ -3,8 +3,7 @@ using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Arena.Implementation;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Core.GameModes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Core.Arena;

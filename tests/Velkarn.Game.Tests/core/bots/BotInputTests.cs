@@ -4,10 +4,9 @@ using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Bots;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.Configs;
-using Velkarn.Game.Tests.Core.GameModes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
 
 namespace Velkarn.Game.Tests.Core.Bots;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Rendering;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
 

@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Navigation;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
 
@@ -101,7 +101,7 @@ public sealed class CharacterMovementTests : IDisposable
         _world.Seconds(3);
 
         // 0.75 s apart, the first as the run starts: at 0.02, 0.77, 1.52, 2.27 s.
-        Assert.Equal(steps, _world.Sound.Played.Count);
+        Assert.Equal(steps, _world.Sound.OneShots.Count);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
 
@@ -55,7 +55,7 @@ public sealed class CharacterTests : IDisposable
 
         victim.Health.DealDamage(5000, killer);
 
-        Assert.Equal(cheers ? ["cheer_1"] : [], _world.Sound.Played);
+        Assert.Equal(cheers ? ["cheer_1"] : [], _world.Sound.OneShots);
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(700, fighter.Health.Value);
         Assert.Equal(1, fighter.Energy.Value);
         Assert.Equal(1, spawns);
-        Assert.Equal(chime ? ["spawn"] : [], _world.Sound.Played);
+        Assert.Equal(chime ? ["spawn"] : [], _world.Sound.OneShots);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
 
@@ -51,7 +51,7 @@ public sealed class CharacterWeaponTests : IDisposable
         _world.Frames(5);
 
         Assert.Equal(0, events);
-        Assert.Empty(_world.Sound.Played);
+        Assert.Empty(_world.Sound.OneShots);
         Assert.Empty(_world.Projectiles());
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
@@ -31,7 +31,7 @@ public sealed class EnergyBonusTests : IDisposable
 
         Assert.False(bonus.GameObject.ActiveSelf);
         Assert.Equal((800f, 1300f), (fighter.Health.Value, fighter.Health.MaxValue));
-        Assert.Equal(sounds, _world.Sound.Played.Count);
+        Assert.Equal(sounds, _world.Sound.OneShots.Count);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters;
 

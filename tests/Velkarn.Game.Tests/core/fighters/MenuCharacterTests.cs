@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Animation;
 using Velkarn.Engine.Physics;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Core.Fighters;

@@ -1,6 +1,6 @@
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 
 namespace Velkarn.Game.Tests.Core.Projectiles;

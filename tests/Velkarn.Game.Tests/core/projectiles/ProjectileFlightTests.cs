@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Projectiles;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Projectiles;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Projectiles;
 

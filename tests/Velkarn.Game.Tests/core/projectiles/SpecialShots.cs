@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Core.Projectiles;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Core.Projectiles;

@@ -1,3 +1,4 @@
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Utilities;
 using TimeProvider = Velkarn.Utilities.TimeProvider;
 

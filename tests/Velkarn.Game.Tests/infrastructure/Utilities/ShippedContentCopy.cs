@@ -1,5 +1,5 @@
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Infrastructure.Utilities;
 

@@ -3,7 +3,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Animation;
 using Velkarn.Engine.Effects;
 using Velkarn.Engine.Physics;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Presentation.Fighters;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.Configs;
 

@@ -1,5 +1,6 @@
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;

@@ -1,5 +1,6 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile.SaveLoad;
 
 namespace Velkarn.Game.Tests.Profile.SaveLoad;

@@ -1,5 +1,6 @@
 using System.Text;
 using Velkarn.Engine.Core;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile.SaveLoad;
 
 namespace Velkarn.Game.Tests.Profile.SaveLoad;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Profile;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Progression;
 using Velkarn.Progression.BattlePass;

@@ -1,5 +1,4 @@
-using Velkarn.Game.Tests.UI.Match.Fakes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Progression.DailyRewards;
 using Velkarn.Progression.KrakelBox;

@@ -1,6 +1,5 @@
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.UI.Match.Fakes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Progression.KrakelBox;
 using Velkarn.Scripts.Core.GameModes.Api;

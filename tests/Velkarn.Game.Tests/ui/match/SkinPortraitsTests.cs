@@ -1,7 +1,7 @@
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.UI.Match;
 
 namespace Velkarn.Game.Tests.UI.Match;

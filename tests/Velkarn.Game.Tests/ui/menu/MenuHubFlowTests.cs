@@ -2,6 +2,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
 using Velkarn.Engine.UI;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;

@@ -2,8 +2,7 @@ using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.Profile;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
@@ -58,7 +57,7 @@ public sealed class MenuWidgetTests : IDisposable
         using var match = new MatchWorld();
         var template = new Template("Panel", root => BattlePassRewardView.Build((RectTransform)root.Transform, TextTable.Empty), useRectTransform: true);
         GameObject copy = match.World.Instantiate(template, parent: match.Canvas.Transform,
-            injector: new Injector(ads, new RecordingSoundManager(), pass, road));
+            injector: new Injector(ads, new FakeSoundManager(), pass, road));
         BattlePassRewardView panel = copy.GetComponentInChildren<BattlePassRewardView>()!;
         panel.Initialize(_wallet, null);
         BattlePassColumnView column = BattlePassColumnView.Build(match.Canvas.Transform, 200, 300);

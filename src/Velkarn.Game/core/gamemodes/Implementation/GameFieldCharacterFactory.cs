@@ -55,7 +55,7 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
         {
             var alive = new List<Character>(_characters.Count);
             foreach (Character c in _characters)
-                if (c.Health is { Value: > 0 }) alive.Add(c);
+                if (c.IsAlive) alive.Add(c);
             return alive;
         }
     }
@@ -76,7 +76,7 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
     public void StopAll()
     {
         foreach (Character c in _characters)
-            if (c.Health is { Value: > 0 }) c.SetActive(false);
+            if (c.IsAlive) c.SetActive(false);
         // Also when dead: the player must not fire or move from a respawn after the end.
         Player.SetActive(false);
     }

@@ -1,8 +1,7 @@
 using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Implementation;
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Core.GameModes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Input.Api;
 using Velkarn.Scripts.Core.GameModes.Api;
 
@@ -14,7 +13,7 @@ public sealed class LocationCreatorServiceTests
     /// <summary>The player's controls as the creator sees them: made last, disposed on clearing.</summary>
     private sealed class Controls(MatchFixture fixture, List<string> calls) : IUserInputService
     {
-        private readonly TestInput _input = new();
+        private readonly FakeInput _input = new();
 
         public System.Numerics.Vector2 MovementDirection => _input.MovementDirection;
         public System.Numerics.Vector2 FireDirection => _input.FireDirection;
@@ -38,10 +37,10 @@ public sealed class LocationCreatorServiceTests
     private static LocationConfig Config(GameModeType mode, GameModeTheme theme, string map) =>
         new() { GameModeType = mode, Theme = theme, LocationAssetReference = map };
 
-    private static (LocationCreatorService Creator, TestPool Pool, List<string> Calls) Make(MatchFixture fixture, params LocationConfig[] configs)
+    private static (LocationCreatorService Creator, FakePool Pool, List<string> Calls) Make(MatchFixture fixture, params LocationConfig[] configs)
     {
         var calls = new List<string>();
-        var pool = new TestPool(fixture.World);
+        var pool = new FakePool(fixture.World);
         var library = new ArenaLibrary(ContentLibrary.OpenDefault(), new Velkarn.Core.Arena.Maps.ArenaBuilder());
         var creator = new LocationCreatorService(configs, fixture.Modes, fixture.Creator, fixture.Props, fixture.Pathing, fixture.Spawner,
             new Controls(fixture, calls), pool, library);

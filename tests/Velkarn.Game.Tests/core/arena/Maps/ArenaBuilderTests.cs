@@ -7,8 +7,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Navigation;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
-using Velkarn.Game.Tests.Core.GameModes;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Arena.Maps;
 

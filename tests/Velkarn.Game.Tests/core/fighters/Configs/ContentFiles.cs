@@ -1,7 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Fighters.Configs;
 

@@ -2,7 +2,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Core.Fighters.Content;

@@ -1,6 +1,6 @@
 using Velkarn.Core.Fighters;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Api;
 

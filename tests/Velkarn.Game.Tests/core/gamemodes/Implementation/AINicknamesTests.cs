@@ -1,6 +1,6 @@
 using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Implementation;

@@ -1,6 +1,6 @@
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Implementation;
 

@@ -3,7 +3,7 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Bots;
 using Velkarn.Core.Fighters;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Implementation;
@@ -23,7 +23,7 @@ public sealed class LocationCharactersSpawnerServiceTests
         fixture.Spawner.Spawn();
 
         Assert.Equal(order, string.Join(' ', fixture.Factory.Characters.Select(c => c.Team)));
-        Assert.IsType<TestInput>(fixture.Factory.Player.Input);
+        Assert.IsType<FakeInput>(fixture.Factory.Player.Input);
         Assert.All(fixture.Factory.Characters.Where(c => c.Team != Teams.Player), c => Assert.IsType<BotInput>(c.Input));
     }
 

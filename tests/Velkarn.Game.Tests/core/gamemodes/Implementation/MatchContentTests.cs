@@ -1,5 +1,5 @@
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Profile;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Game.Tests.Infrastructure.Utilities;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;

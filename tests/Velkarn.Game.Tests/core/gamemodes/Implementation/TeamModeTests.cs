@@ -4,7 +4,7 @@ using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Effects;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Velkarn.Engine.Content;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Hud;

@@ -1,6 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Hud;
@@ -20,7 +20,7 @@ public class GameModeReadyScreenTests
 
         public MatchWorld Match { get; } = new();
         public FakeCharactersProvider Provider { get; }
-        public RecordingSoundManager Sounds { get; } = new();
+        public FakeSoundManager Sounds { get; } = new();
         public GameModeReadyScreen Screen { get; }
 
         public void Dispose() => Match.Dispose();
@@ -72,7 +72,7 @@ public class GameModeReadyScreenTests
         }
 
         Assert.Equal(["", "3", "2", "1"], shown);
-        RecordingSoundManager sounds = rig.Sounds;
+        FakeSoundManager sounds = rig.Sounds;
         Assert.Equal(3, sounds.Count(sounds.SoundsConfig.TimerTick));
         Assert.Equal(1, sounds.Count(sounds.SoundsConfig.TimerAwake));
         Assert.Equal([sounds.SoundsConfig.BattleMusics[0].Name], sounds.Music);

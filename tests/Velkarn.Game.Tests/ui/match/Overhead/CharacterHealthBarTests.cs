@@ -1,7 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Presentation.Art;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Overhead;

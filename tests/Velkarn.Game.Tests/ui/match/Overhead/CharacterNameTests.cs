@@ -1,6 +1,5 @@
 using Velkarn.Core.Fighters;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Overhead;
 

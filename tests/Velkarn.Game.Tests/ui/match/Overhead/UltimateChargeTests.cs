@@ -1,6 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Input;
 using Velkarn.Input.Sticks;
 using Velkarn.UI.Match;

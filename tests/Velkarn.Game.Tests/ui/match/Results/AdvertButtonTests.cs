@@ -1,6 +1,6 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Services.Ads;
 using Velkarn.UI.Match.Results;
 

@@ -4,8 +4,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Storage;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Input;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -54,8 +53,8 @@ public class ResultScreenTakeoverTests
             MatchResultScreen screen = template.Instantiate(Match.World, parent: Match.Canvas.Transform);
             switch (screen)
             {
-                case DeathmatchModeVictoryScreen d: d.Construct(Provider, new RecordingSoundManager(), null!); break;
-                case TeamModeVictoryScreen t: t.Construct(Provider, new RecordingSoundManager(), null!); break;
+                case DeathmatchModeVictoryScreen d: d.Construct(Provider, new FakeSoundManager(), null!); break;
+                case TeamModeVictoryScreen t: t.Construct(Provider, new FakeSoundManager(), null!); break;
             }
             screen.Open(data);
             Match.Frame();

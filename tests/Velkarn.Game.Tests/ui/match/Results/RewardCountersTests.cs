@@ -1,7 +1,7 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match.Results;
 
@@ -38,7 +38,7 @@ public class RewardCountersTests
     {
         var (match, host, counters) = Rig();
         using var _ = match;
-        var sounds = new RecordingSoundManager();
+        var sounds = new FakeSoundManager();
         host.StartRoutine(RewardCounters.CountUp(match.World.Time, counters.TrophiesField, 0, sounds, sounds.SoundsConfig));
         Assert.Equal("+0", counters.TrophiesField.Value);
         match.Seconds(0.6f);
@@ -66,7 +66,7 @@ public class RewardCountersTests
     {
         var (match, host, counters) = Rig();
         using var _ = match;
-        var sounds = new RecordingSoundManager();
+        var sounds = new FakeSoundManager();
         match.World.Time.TimeScale = 0f;
         var seen = new List<string>();
         Routine routine = host.StartRoutine(RewardCounters.CountUp(match.World.Time, counters.TrophiesField, 20, sounds, sounds.SoundsConfig));

@@ -1,8 +1,7 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
-using Velkarn.Game.Tests.UI.Match.Fakes;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Tutorial;
@@ -29,7 +28,7 @@ public class VictoryScreenTests
 
         public MatchWorld Match { get; } = new();
         public FakeCharactersProvider Provider { get; }
-        public RecordingSoundManager Sounds { get; } = new();
+        public FakeSoundManager Sounds { get; } = new();
 
         public T Open<T>(Template<MatchResultScreen> template, MatchData data) where T : MatchResultScreen
         {

@@ -1,7 +1,7 @@
 using System.Text;
 using Velkarn.Engine.Storage;
 
-namespace Velkarn.Game.Tests.Profile;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>A fresh data folder under the system temp folder, deleted with everything in it on dispose.</summary>
 internal sealed class TempDataFolder : IDisposable

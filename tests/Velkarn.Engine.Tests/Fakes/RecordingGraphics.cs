@@ -1,10 +1,13 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
 
-namespace Velkarn.Engine.Tests.UI;
+namespace Velkarn.Engine.Tests.Fakes;
 
-/// <summary>Headless graphics that writes down every 2D call (text measured like the null graphics: 0.5 × size per character).</summary>
-internal sealed class UiRecordingGraphics(int width, int height) : IGraphics
+/// <summary>
+/// Headless graphics that writes down what one frame draws: every 2D call (text measured like the null graphics:
+/// 0.5 × size per character), and the billboards and ribbons of effects. Each frame starts a fresh record.
+/// </summary>
+internal sealed class RecordingGraphics(int width = 1280, int height = 720) : IGraphics
 {
     private int _nextTexture = 1;
 
@@ -14,12 +17,22 @@ internal sealed class UiRecordingGraphics(int width, int height) : IGraphics
 
     public List<Call> Calls { get; } = new();
 
+    public List<(Vector3 Position, float Size, Color Color)> Billboards { get; } = new();
+
+    public List<(Vector3[] Points, float[] Widths, Color[] Colors)> Ribbons { get; } = new();
+
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
 
     public IEnumerable<Call> Of(Kind kind) => Calls.Where(c => c.Kind == kind);
 
-    public void BeginFrame(Color clear) => Calls.Clear();
+    public void BeginFrame(Color clear)
+    {
+        Calls.Clear();
+        Billboards.Clear();
+        Ribbons.Clear();
+    }
+
     public void EndFrame() { }
     public void Begin3D(in CameraState camera, in LightState light) { }
     public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 model, Color color) { }
@@ -27,8 +40,11 @@ internal sealed class UiRecordingGraphics(int width, int height) : IGraphics
     public void EndTransparent() { }
     public void BeginAdditive() { }
     public void EndAdditive() { }
-    public void DrawBillboard(Vector3 position, float size, Color color) { }
-    public void DrawRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors) { }
+    public void DrawBillboard(Vector3 position, float size, Color color) => Billboards.Add((position, size, color));
+
+    public void DrawRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors) =>
+        Ribbons.Add((points.ToArray(), widths.ToArray(), colors.ToArray()));
+
     public void DrawLine3D(Vector3 from, Vector3 to, Color color) { }
     public void DrawGroundRing(Vector3 center, float innerRadius, float outerRadius, Color color) { }
     public void End3D() { }

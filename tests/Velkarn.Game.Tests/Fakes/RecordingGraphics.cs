@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkarn.Engine.Rendering;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// Headless graphics that keep what a test needs to see on screen: the texts drawn in the last frame and

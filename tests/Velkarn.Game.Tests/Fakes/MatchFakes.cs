@@ -1,19 +1,15 @@
 using System.Numerics;
-using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
-using Velkarn.Core.Projectiles;
-using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
 using Velkarn.Infrastructure.Creation;
 using Velkarn.Infrastructure.UserInterface;
-using Velkarn.Input.Api;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.Game.Tests.Core.GameModes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>Copies templates straight into the world, injecting with <see cref="Injector"/> when one is set.</summary>
 internal sealed class TestCreator(EngineWorld world) : IGameObjectCreatorService
@@ -87,22 +83,6 @@ internal sealed class TestRoster(CharacterMetaConfig current, int level) : IUser
     public void SetCharacterAndSkin(CharacterMetaConfig selectedCharacter, CharacterSkin selectedSkin) { }
 }
 
-/// <summary>The player's controls as a fixed intent that remembers its blocks.</summary>
-internal sealed class TestInput : IInput
-{
-    public Vector2 MovementDirection { get; set; }
-    public Vector2 FireDirection { get; set; }
-    public bool ReturnsNormalizedDirection => true;
-    public bool FireBlocked { get; private set; }
-    public bool MovementBlocked { get; private set; }
-
-    public event Action? OnFireReleased { add { } remove { } }
-    public event Action? OnUltimateReleased { add { } remove { } }
-
-    public void SetBlockFireInput(bool block) => FireBlocked = block;
-    public void SetBlockMovementInput(bool block) => MovementBlocked = block;
-}
-
 /// <summary>Windows are copied into the world; the elimination feed is only counted.</summary>
 internal sealed class TestUserInterface(EngineWorld world) : IUserInterfaceService
 {
@@ -119,46 +99,6 @@ internal sealed class TestUserInterface(EngineWorld world) : IUserInterfaceServi
     }
 
     public void CreateEliminationView() => EliminationViews++;
-}
-
-/// <summary>A silent sound manager that records the music changes asked of it.</summary>
-internal sealed class TestSoundManager : ISoundManager
-{
-    public SoundsConfig SoundsConfig { get; } = new();
-    public bool IsSoundEnabled => false;
-    public bool IsMusicEnabled => false;
-    public List<AudioClip> MusicChanges { get; } = new();
-
-    public void PlayOneShot(AudioSource source, AudioClip? clip, float volume) { }
-    public void PlayOneShot(AudioClip? clip, float volume) { }
-    public void PlayOneShotRandom(AudioClip[] clips, float volume) { }
-    public void PlayMusic(AudioClip clip, float volume) { }
-    public void PlayMusicRandom(AudioClip[] clips, float volume) { }
-    public bool IsMusicPlaying(AudioClip clip) => false;
-    public void ChangeMusicWithFade(AudioClip nextClip, float duration) => MusicChanges.Add(nextClip);
-    public void SetMusicEnabled(bool enabled) { }
-    public void SetSoundEnabled(bool enabled) { }
-    public void StopMusic() { }
-    public void StopMusicFade(float duration) { }
-}
-
-/// <summary>A pool that makes a fresh copy for every request and remembers what it handed out.</summary>
-internal sealed class TestPool(EngineWorld world) : IGameObjectPool
-{
-    public List<(Template Template, int Size)> Prewarmed { get; } = new();
-    public List<GameObject> Handed { get; } = new();
-    public int Releases { get; private set; }
-
-    public void Prewarm(int size, Template template, Transform? parent) => Prewarmed.Add((template, size));
-
-    public GameObject Get(Template template, Transform? parent)
-    {
-        GameObject copy = world.Instantiate(template, null, null, parent);
-        Handed.Add(copy);
-        return copy;
-    }
-
-    public void ReleaseAll() => Releases++;
 }
 
 /// <summary>Fighter records for rules tests.</summary>

@@ -1,6 +1,6 @@
 using Velkarn.Profile.SaveLoad;
 
-namespace Velkarn.Game.Tests.Profile;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>The real storage, counting the records written.</summary>
 internal sealed class CountingSaveLoad(ISaveLoad inner) : ISaveLoad

@@ -14,7 +14,7 @@ using Velkarn.Profile.SaveLoad;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
-namespace Velkarn.Game.Tests.Core.GameModes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// A headless match without the window: a seeded world stepped by hand, an arena read from a map
@@ -66,12 +66,12 @@ internal sealed class MatchFixture : IDisposable
         Roster = new TestRoster(PlayerRecord, playerLevel);
         Pathing = new PathingProvider();
         Props = new PropsProvider();
-        PlayerInput = new TestInput();
+        PlayerInput = new FakeInput();
         Traits = new BotTraitsConfig { Traits = traits ?? new BotTraits(0.5f, 0.5f, 0.7f) };
         Levels = levels ?? new BotsLevelConfig { MinLevelDifference = 0, Probabilities = [1f] };
         Factory = new GameFieldCharacterFactory(Catalogue, Creator, Pathing, Traits, PlayerInput, Templates, World.Random);
         Ui = new TestUserInterface(World);
-        Sound = new TestSoundManager();
+        Sound = new FakeSoundManager();
         Wallet = new PlayerWallet();
         Wallet.Initialize(new KeyValueSaveLoad(new InMemoryKeyValueStore()));
         Modes = new GameModeService(configs, Factory, Creator, Ui, Wallet, Runner, Sound);
@@ -89,12 +89,12 @@ internal sealed class MatchFixture : IDisposable
     public TestRoster Roster { get; }
     public PathingProvider Pathing { get; }
     public PropsProvider Props { get; }
-    public TestInput PlayerInput { get; }
+    public FakeInput PlayerInput { get; }
     public BotTraitsConfig Traits { get; }
     public BotsLevelConfig Levels { get; }
     public GameFieldCharacterFactory Factory { get; }
     public TestUserInterface Ui { get; }
-    public TestSoundManager Sound { get; }
+    public FakeSoundManager Sound { get; }
     public PlayerWallet Wallet { get; }
     public GameModeService Modes { get; }
     public LocationCharactersSpawnerService Spawner { get; }

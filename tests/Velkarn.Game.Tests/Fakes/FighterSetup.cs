@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkarn.Core.Fighters.Configs;
 
-namespace Velkarn.Game.Tests.Core.Fighters.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// Everything a test fighter is made of, with round numbers as defaults: 1000 health, speed 5, one

@@ -1,7 +1,7 @@
 using System.Text;
 using Velkarn.Profile.SaveLoad;
 
-namespace Velkarn.Game.Tests.Profile;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// Reads and writes record files the way the format describes them, independently of the code

@@ -7,7 +7,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 using Velkarn.Profile.Configs;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// A headless world for the match interface: a screen canvas to put windows on, fighters made from a

@@ -3,7 +3,7 @@ using System.Numerics;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 
-namespace Velkarn.Game.Tests.Core.Fighters.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>A container reduced to a table of services by type, injecting copies the way the real one does.</summary>
 internal sealed class TestResolver : IResolver

@@ -14,7 +14,7 @@ using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
 
-namespace Velkarn.Game.Tests.Core.Fighters.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// A headless arena for fighter rules: a seeded world stepped by hand in 0.02 s frames (one physics

@@ -1,6 +1,6 @@
 using Velkarn.Services.Ads;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>Readiness set by hand; records what was asked for.</summary>
 internal sealed class FakeAdsService : IAdsService

@@ -1,17 +1,24 @@
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
-/// <summary>Keeps copies per template; an inactive copy is free.</summary>
+/// <summary>
+/// Keeps copies per template, as the real pool does: an inactive copy is free and handed out again. Remembers
+/// what was prewarmed, what it handed out and how often it was cleared.
+/// </summary>
 internal sealed class FakePool(EngineWorld world) : IGameObjectPool
 {
     private readonly Dictionary<string, List<GameObject>> _copies = new();
 
     public int Created { get; private set; }
+    public List<(Template Template, int Size)> Prewarmed { get; } = new();
+    public List<GameObject> Handed { get; } = new();
+    public int Releases { get; private set; }
 
     public void Prewarm(int size, Template template, Transform? parent)
     {
+        Prewarmed.Add((template, size));
         if (_copies.ContainsKey(template.Name)) return;
         List<GameObject> list = _copies[template.Name] = new();
         for (int i = 0; i < size; i++)
@@ -30,13 +37,19 @@ internal sealed class FakePool(EngineWorld world) : IGameObjectPool
         {
             if (copy.ActiveSelf || !copy.IsLive) continue;
             copy.SetActive(true);
+            Handed.Add(copy);
             return copy;
         }
         GameObject made = world.Instantiate(template, parent: parent);
         list.Add(made);
         Created++;
+        Handed.Add(made);
         return made;
     }
 
-    public void ReleaseAll() => _copies.Clear();
+    public void ReleaseAll()
+    {
+        _copies.Clear();
+        Releases++;
+    }
 }

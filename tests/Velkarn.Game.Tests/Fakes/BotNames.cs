@@ -1,7 +1,7 @@
 using Velkarn.Engine.Core;
 using Velkarn.Scripts.Core.GameModes.Implementation;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>Gives the static nickname list a small, seeded source (tests in the game statics collection only).</summary>
 internal static class BotNames

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Input.Api;
 
-namespace Velkarn.Game.Tests.Core.Fighters.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>Intents set by the test; releases raised on demand; blocks honoured as the real sources do.</summary>
 internal sealed class FakeInput : IInput, IFixedTickable

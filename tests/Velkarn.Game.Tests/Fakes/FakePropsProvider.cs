@@ -2,7 +2,7 @@ using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 
-namespace Velkarn.Game.Tests.Core.Fighters.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 internal sealed class FakePropsProvider : IPropsProvider
 {

@@ -1,7 +1,7 @@
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match;
 
-namespace Velkarn.Game.Tests.UI.Match.Fakes;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>A current config and a clock set by hand; match records are raised by hand.</summary>
 internal sealed class FakeGameModeService(GameModeConfig config) : IGameModeService

@@ -1,4 +1,4 @@
-namespace Velkarn.Game.Tests.Infrastructure.Utilities;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>
 /// Tests that change the game's static state (the wall clock of TimeProvider, the shared stopwatch

@@ -1,6 +1,6 @@
 using Velkarn.Engine.Core;
 
-namespace Velkarn.Game.Tests.Audio;
+namespace Velkarn.Game.Tests.Fakes;
 
 /// <summary>Keeps every log line, by level.</summary>
 internal sealed class ListLog : ILog
