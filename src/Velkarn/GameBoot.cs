@@ -2,6 +2,7 @@ using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Presentation.Art;
 
@@ -20,6 +21,8 @@ public static class GameBoot
     public static EngineWorld CreateWorld(LaunchOptions options, ILog log, IGraphics? graphics = null, IInputDevice? input = null,
         IAudioDevice? audio = null)
     {
+        // Painted art and synthesized sounds are read from the cache when this build made them before.
+        CacheFolder? cache = CacheFolder.TryResolve();
         var world = new EngineWorld(new EngineOptions
         {
             Graphics = graphics,
@@ -28,7 +31,7 @@ public static class GameBoot
             Log = log,
             Seed = options.Seed ?? Random.Shared.Next(),
             IsMobilePlatform = options.Mobile,
-            UiArt = GameArt.Book,
+            UiArt = GameArt.Book.CachedIn(cache),
             IsDevelopmentBuild = IsDevelopmentBuild,
         });
         if (options.UiGallery)
@@ -42,6 +45,7 @@ public static class GameBoot
             DataDirectory = options.DataDirectory,
             ContentRoot = options.ContentRoot,
             Unattended = options.Headless,
+            Cache = cache,
         });
         world.Disposing += game.Dispose;
         StartupTimer.Attach(world, log);

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Velkarn.Engine.Rendering;
 
@@ -37,7 +36,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = default;
         if (text.Length > 0 && text[0] == '#') text = text[1..];
         if (text.Length != 6 && text.Length != 8) return false;
-        if (!uint.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
+        // By hand: painters call this inside their per-pixel loops, where the general number parser costs
+        // a noticeable part of the start.
+        uint v = 0;
+        foreach (char ch in text)
+        {
+            int d = ch is >= '0' and <= '9' ? ch - '0' : ch is >= 'a' and <= 'f' ? ch - 'a' + 10 : ch is >= 'A' and <= 'F' ? ch - 'A' + 10 : -1;
+            if (d < 0) return false;
+            v = (v << 4) | (uint)d;
+        }
         if (text.Length == 6) v = (v << 8) | 0xFF;
         color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;

@@ -1,3 +1,4 @@
+using Velkarn.Engine.Storage;
 using Velkarn.Engine.UI.Art;
 
 namespace Velkarn.Engine.UI;
@@ -14,6 +15,11 @@ public sealed class UiArtBook
     private readonly Lazy<AtlasImage> _image;
 
     public UiArtBook(IEnumerable<SpriteRecipe> recipes, IEnumerable<string>? inlineIcons = null, UiTheme? theme = null)
+        : this(recipes, inlineIcons, theme, cache: null)
+    {
+    }
+
+    private UiArtBook(IEnumerable<SpriteRecipe> recipes, IEnumerable<string>? inlineIcons, UiTheme? theme, CacheFolder? cache)
     {
         Recipes = [.. recipes];
         InlineIcons = [.. inlineIcons ?? []];
@@ -24,7 +30,8 @@ public sealed class UiArtBook
         foreach (string icon in InlineIcons)
             if (!names.Contains(icon)) throw new ArgumentException($"Inline icon '{icon}' has no recipe.", nameof(inlineIcons));
         IReadOnlyList<SpriteRecipe> all = Recipes;
-        _image = new Lazy<AtlasImage>(() => AtlasImage.Build(all), LazyThreadSafetyMode.ExecutionAndPublication);
+        Cache = cache;
+        _image = new Lazy<AtlasImage>(() => cache != null ? Cached(cache, all) : AtlasImage.Build(all), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public IReadOnlyList<SpriteRecipe> Recipes { get; }
@@ -38,7 +45,41 @@ public sealed class UiArtBook
     /// <summary>The packed pixels (painted on the first call, then shared).</summary>
     public AtlasImage Image => _image.Value;
 
+    /// <summary>Where the painted pixels are kept between runs, or null.</summary>
+    public CacheFolder? Cache { get; }
+
+    /// <summary>The same book, its pixels read from <paramref name="cache"/> when painted before (and written there when not).</summary>
+    public UiArtBook CachedIn(CacheFolder? cache) => new(Recipes, InlineIcons, Theme, cache);
+
+    private const string CACHE_NAME = "atlas";
+
+    private static AtlasImage Cached(CacheFolder cache, IReadOnlyList<SpriteRecipe> recipes)
+    {
+        string key = KeyOf(recipes);
+        if (cache.TryRead(CACHE_NAME, key) is byte[] bytes && AtlasImage.FromBytes(bytes) is AtlasImage stored) return stored;
+        AtlasImage image = AtlasImage.Build(recipes);
+        cache.Write(CACHE_NAME, key, image.ToBytes());
+        return image;
+    }
+
+    /// <summary>
+    /// What decides the pixels: every recipe's name, sizes and levels, and the build of the code that paints
+    /// (the engine's and each painter's assembly, by module version).
+    /// </summary>
+    internal static string KeyOf(IReadOnlyList<SpriteRecipe> recipes)
+    {
+        var parts = new List<string>(recipes.Count + 4) { "atlas 1", typeof(AtlasImage).Module.ModuleVersionId.ToString() };
+        var modules = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (SpriteRecipe r in recipes)
+        {
+            modules.Add(r.Paint.Method.Module.ModuleVersionId.ToString());
+            parts.Add(FormattableString.Invariant($"{r.Name} {r.Width} {r.Height} {r.PixelsPerUnit} {r.Levels} {r.Border} {r.Inset}"));
+        }
+        parts.AddRange(modules);
+        return CacheFolder.KeyOf(parts);
+    }
+
     /// <summary>This book's recipes plus <paramref name="more"/>, with the given inline icons and theme.</summary>
     public UiArtBook With(IEnumerable<SpriteRecipe> more, IEnumerable<string>? inlineIcons = null, UiTheme? theme = null) =>
-        new([.. Recipes, .. more], inlineIcons ?? InlineIcons, theme ?? Theme);
+        new([.. Recipes, .. more], inlineIcons ?? InlineIcons, theme ?? Theme, Cache);
 }

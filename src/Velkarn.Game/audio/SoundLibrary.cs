@@ -1,6 +1,7 @@
 using Velkarn.Audio.Clips;
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Storage;
 
 namespace Velkarn.Audio;
 
@@ -16,10 +17,12 @@ public sealed class SoundLibrary : ISoundLibrary
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly ILog _log;
 
-    public SoundLibrary(ILog log)
+    /// <param name="cache">Where the made clips are kept between runs (read instead of made again when
+    /// they were made by this very build); null makes them every time.</param>
+    public SoundLibrary(ILog log, CacheFolder? cache = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        SoundsConfig = Build(out AudioClip[] arenaClips);
+        SoundsConfig = Build(cache, out AudioClip[] arenaClips);
         AddConfig(SoundsConfig);
         foreach (AudioClip clip in arenaClips) Add(clip.Name, clip);
     }
@@ -50,7 +53,7 @@ public sealed class SoundLibrary : ISoundLibrary
     /// Every clip is a pure computation of its own, so they are made side by side on the thread pool
     /// and only handed over when all are done: the start waits for the longest one, not for the sum.
     /// </summary>
-    private static SoundsConfig Build(out AudioClip[] arenaClips)
+    private static SoundsConfig Build(CacheFolder? cache, out AudioClip[] arenaClips)
     {
         Func<AudioClip>[] config =
         [
@@ -60,8 +63,7 @@ public sealed class SoundLibrary : ISoundLibrary
             InterfaceSounds.TimerTick, InterfaceSounds.TimerAwake, InterfaceSounds.ScoreTick, InterfaceSounds.Click,
         ];
         Func<AudioClip>[] jobs = [.. config, .. RewardSounds.KrakelBoxClicks(), .. FighterSounds.All()];
-        var made = new AudioClip[jobs.Length];
-        Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        AudioClip[] made = Make(jobs, cache);
 
         // Each job names its clip; the config is put together by those names.
         var byName = new Dictionary<string, AudioClip>(made.Length, StringComparer.Ordinal);
@@ -85,6 +87,22 @@ public sealed class SoundLibrary : ISoundLibrary
         };
         arenaClips = [.. byName.Values];
         return sounds;
+    }
+
+    private const string CACHE_NAME = "sounds";
+
+    /// <summary>The clips of the jobs, in their order: from the cache when this build made them before.</summary>
+    private static AudioClip[] Make(Func<AudioClip>[] jobs, CacheFolder? cache)
+    {
+        // The clips are a pure function of the synthesizer's and the game's code: their builds are the key.
+        string key = CacheFolder.KeyOf(["sounds 1", typeof(Synth).Module.ModuleVersionId.ToString(),
+            typeof(SoundLibrary).Module.ModuleVersionId.ToString(), jobs.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (cache?.TryRead(CACHE_NAME, key) is byte[] bytes && AudioClipPack.FromBytes(bytes) is { } stored && stored.Length == jobs.Length)
+            return stored;
+        var made = new AudioClip[jobs.Length];
+        Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        cache?.Write(CACHE_NAME, key, AudioClipPack.ToBytes(made));
+        return made;
     }
 
     private static AudioClip Take(Dictionary<string, AudioClip> clips, string name)

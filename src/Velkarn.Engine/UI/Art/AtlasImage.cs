@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Text;
 using Velkarn.Engine.Rendering;
 
 namespace Velkarn.Engine.UI.Art;
@@ -82,6 +84,76 @@ public sealed class AtlasImage
             entries[r] = new Entry(rc.Name, levels, border, rc.PixelsPerUnit * 100f);
         }
         return new AtlasImage(width, height, pixels, entries);
+    }
+
+    /// <summary>
+    /// The image as bytes for the cache: sizes, entries, then 8-bit RGBA pixels (what the texture gets;
+    /// read back, the pixels are the same bytes again).
+    /// </summary>
+    internal byte[] ToBytes()
+    {
+        using var stream = new MemoryStream(Width * Height * 4 + 4096);
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Width);
+            w.Write(Height);
+            w.Write(Entries.Count);
+            foreach (Entry e in Entries)
+            {
+                w.Write(e.Name);
+                w.Write(e.Levels.Length);
+                foreach (RectF r in e.Levels)
+                {
+                    w.Write(r.X);
+                    w.Write(r.Y);
+                    w.Write(r.Width);
+                    w.Write(r.Height);
+                }
+                w.Write(e.Border.Left);
+                w.Write(e.Border.Bottom);
+                w.Write(e.Border.Right);
+                w.Write(e.Border.Top);
+                w.Write(e.PixelsPerUnit);
+            }
+            var rgba = new byte[Pixels.Length * 4];
+            for (int i = 0; i < Pixels.Length; i++)
+            {
+                Color c = Pixels[i];
+                BinaryPrimitives.WriteUInt32BigEndian(rgba.AsSpan(i * 4), (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8));
+            }
+            w.Write(rgba);
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>An image read back from <see cref="ToBytes"/>; null when the bytes do not make one.</summary>
+    internal static AtlasImage? FromBytes(byte[] bytes)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
+            int width = r.ReadInt32(), height = r.ReadInt32(), count = r.ReadInt32();
+            if (width <= 0 || height <= 0 || count < 0 || (long)width * height * 4 > bytes.Length) return null;
+            var entries = new Entry[count];
+            for (int i = 0; i < count; i++)
+            {
+                string name = r.ReadString();
+                var levels = new RectF[r.ReadInt32()];
+                for (int l = 0; l < levels.Length; l++) levels[l] = new RectF(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                var border = new SpriteBorder(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                entries[i] = new Entry(name, levels, border, r.ReadSingle());
+            }
+            byte[] rgba = r.ReadBytes(width * height * 4);
+            if (rgba.Length != width * height * 4 || r.BaseStream.Position != bytes.Length) return null;
+            var pixels = new Color[width * height];
+            for (int i = 0; i < pixels.Length; i++)
+                pixels[i] = Color.FromBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+            return new AtlasImage(width, height, pixels, entries);
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static void Rasterize(SpriteRecipe rc, Slot s, Color[] pixels, int stride, int height)

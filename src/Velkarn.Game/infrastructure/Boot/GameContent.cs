@@ -2,6 +2,7 @@ using Velkarn.Audio;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Storage;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Infrastructure.UserInterface;
@@ -56,7 +57,8 @@ public sealed class GameContent
     public Template<ElimNotificationController> EliminationFeedTemplate => MatchUiTemplates.EliminationFeed;
     public Template<Tutorial.Tutorial> TutorialTemplate { get; } = Tutorial.TutorialTemplates.Create();
 
-    public static GameContent Load(ContentLibrary library, ILog log)
+    /// <param name="cache">Where synthesized sounds are kept between runs; null makes them anew.</param>
+    public static GameContent Load(ContentLibrary library, ILog log, CacheFolder? cache = null)
     {
         GameSettings settings = library.Exists(SETTINGS_FILE) ? library.LoadJson<GameSettings>(SETTINGS_FILE) : new GameSettings();
         var validator = new ContentValidator();
@@ -68,7 +70,7 @@ public sealed class GameContent
         validator.ThrowIfAny();
         MatchContent match = MatchContent.Load(library);
         foreach (var config in match.GameModeConfigs) MatchUiTemplates.Apply(config);
-        var sounds = new SoundLibrary(log);
+        var sounds = new SoundLibrary(log, cache);
         return new GameContent(library, settings, fighters, upgrades, match, sounds, progression);
     }
 }

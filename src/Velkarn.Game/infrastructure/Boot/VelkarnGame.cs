@@ -43,6 +43,9 @@ public sealed class VelkarnGame : IDisposable
         /// <summary>No player at the screen (headless runs): the consent question is not waited for.</summary>
         public bool Unattended { get; init; }
 
+        /// <summary>Where rebuildable things (synthesized sounds) are kept between runs; null: made every start.</summary>
+        public CacheFolder? Cache { get; init; }
+
         /// <summary>Key-value store to use instead of the data folder's (tests).</summary>
         public IKeyValueStore? Store { get; init; }
     }
@@ -75,15 +78,16 @@ public sealed class VelkarnGame : IDisposable
         Stopwatch.UnscaledClock = () => world.Time.UnscaledTime;
 
         ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
-        GameContent content = GameContent.Load(library, world.Log);
+        GameContent content = GameContent.Load(library, world.Log, options.Cache);
         AINicknames.Use(library, world.Random);
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
         context.RegisterSceneInstallers(StateMachine.Constants.MenuSceneName, new MenuInstaller());
         var game = new VelkarnGame(world, context, content, folderLock);
         if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
-        // A scene load takes a moment, as it would reading assets from disk: the loading bar is seen filling.
-        world.Scenes.AsyncLoadFrames = 24;
+        // Scenes load as fast as they can: the start shows the menu at once; the match and the menu after
+        // a match fill their bars over a second of their own (LoadingFill).
+        world.Scenes.AsyncLoadFrames = 1;
         GameScenes.Register(world, context, content);
         world.Scenes.LoadScene(0);
         return game;
