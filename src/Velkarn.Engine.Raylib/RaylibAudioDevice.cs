@@ -46,6 +46,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(log);
         bool ready;
+        AlsaErrorSilencer.Install();
         try
         {
             Rl.InitAudioDevice();

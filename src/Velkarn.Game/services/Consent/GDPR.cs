@@ -54,5 +54,11 @@ public sealed class GDPR : Component
         Button decline = UiFactory.CreateButton(panel.Transform, "Decline", "NO, THANKS", UiSpriteNames.ButtonGray, new Vector2(360, 120), 40);
         decline.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-210, 95), new Vector2(360, 120));
         decline.OnClick.AddListener(() => gdpr.Agree(false));
+        // Ink on the pale grey face: white there read at well under 3:1.
+        if (decline.GetComponentInChildren<Text>(includeInactive: true) is { } declineLabel)
+        {
+            declineLabel.Color = UiPalette.Ink;
+            declineLabel.ShadowColor = UiPalette.Ink with { A = 0f };
+        }
     }, useRectTransform: true);
 }
