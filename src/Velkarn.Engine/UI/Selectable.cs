@@ -45,10 +45,15 @@ public abstract class Selectable : UiComponent, IPointerEnterHandler, IPointerEx
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => ApplyState(instant: true);
+    protected internal override void OnEnable()
+    {
+        World.Ui.Selectables.Add(this);
+        ApplyState(instant: true);
+    }
 
     protected internal override void OnDisable()
     {
+        World.Ui.Selectables.Remove(this);
         _hovering = 0;
         _pressingPointer = int.MinValue;
         _pressedInside = false;

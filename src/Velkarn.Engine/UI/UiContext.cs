@@ -12,6 +12,9 @@ internal sealed class UiContext(EngineWorld world)
     /// <summary>Enabled root canvases, topmost first (the order pointers look at them).</summary>
     public readonly List<Canvas> Canvases = new();
 
+    /// <summary>Every enabled button, toggle and other selectable, for the focus navigator.</summary>
+    public readonly List<Selectable> Selectables = new();
+
     public readonly UiDrawContext Draw = new();
 
     public EngineWorld World { get; } = world;
@@ -57,7 +60,9 @@ internal sealed class UiContext(EngineWorld world)
         if (EventSystem is { IsLive: true } live) return live;
         GameObject go = World.CreateObject("EventSystem");
         World.DontDestroyOnLoad(go);
-        return go.AddComponent<EventSystem>();
+        EventSystem events = go.AddComponent<EventSystem>();
+        go.AddComponent<FocusNavigator>();
+        return events;
     }
 
     /// <summary>What this world's interface is painted with (set once, by the world's options).</summary>

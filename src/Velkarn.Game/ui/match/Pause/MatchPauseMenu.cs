@@ -85,6 +85,7 @@ public sealed class MatchPauseMenu : Component
         Root.SetActive(true);
         SettingsPanel?.SetActive(false);
         Transform.SetAsLastSibling();
+        FocusNavigator.For(World).FocusForPad(ResumeButton);
     }
 
     public void Resume()
@@ -114,7 +115,11 @@ public sealed class MatchPauseMenu : Component
         SettingsPanel.Transform.SetAsLastSibling();
     }
 
-    public void CloseSettings() => SettingsPanel?.SetActive(false);
+    public void CloseSettings()
+    {
+        SettingsPanel?.SetActive(false);
+        if (IsOpen) FocusNavigator.For(World).FocusForPad(SettingsButton);
+    }
 
     private void HoldSounds()
     {

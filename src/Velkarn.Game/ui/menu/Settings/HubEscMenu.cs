@@ -48,6 +48,7 @@ public sealed class HubEscMenu : Component
         {
             Menu.SetActive(true);
             Transform.SetAsLastSibling();
+            FocusNavigator.For(World).FocusForPad(SettingsButton);
         }
     }
 

@@ -2,9 +2,14 @@ using Velkarn.Engine.UI;
 
 namespace Velkarn.UI.Menu.Settings;
 
-/// <summary>A horizontal slider from 0 to 1: press or drag along it to set the value.</summary>
-public sealed class VolumeSlider : UiComponent, IPointerDownHandler, IDragHandler, IBeginDragHandler
+/// <summary>
+/// A horizontal slider from 0 to 1: press or drag along it to set the value; with the focus on it, left and
+/// right (d-pad, arrow keys) move it a tenth at a time.
+/// </summary>
+public sealed class VolumeSlider : Selectable, IDragHandler, IBeginDragHandler, IFocusAdjustable
 {
+    public const float STEP = 0.1f;
+
     private float _value = 1f;
 
     public Image Fill { get; set; } = null!;
@@ -25,7 +30,13 @@ public sealed class VolumeSlider : UiComponent, IPointerDownHandler, IDragHandle
     /// <summary>Moves by a step (arrow buttons, the pad's d-pad).</summary>
     public void Step(float delta) => Set(_value + delta);
 
-    public void OnPointerDown(PointerEventData eventData) => SetFromPointer(eventData);
+    public void Adjust(int direction) => Step(direction * STEP);
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        SetFromPointer(eventData);
+    }
     public void OnBeginDrag(PointerEventData eventData) => SetFromPointer(eventData);
     public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData);
 
