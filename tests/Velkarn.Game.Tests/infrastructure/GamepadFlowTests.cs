@@ -5,7 +5,7 @@ using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
 using Velkarn.Engine.UI;
-using Velkarn.Game.Tests.Infrastructure.Utilities;
+using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Presentation.Art;
