@@ -1,3 +1,4 @@
+using Velkarn.Core.Arena;
 using Velkarn.Engine.Animation;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Navigation;
@@ -50,7 +51,8 @@ public sealed class MenuCharacter : Component
         Disable(GetComponent<CharacterSpawnVFX>());
         GetComponentInChildren<CharacterCanvas>(includeInactive: true)?.GameObject.SetActive(false);
 
-        // Grass hiding arrives with the grass; a showcase will be made never to count as hidden there.
+        // A showcase never counts as hidden in grass.
+        GetComponent<CharacterHiding>()?.Reset();
         var agent = GetComponent<NavMeshAgent>();
         if (agent is not null) agent.Enabled = false;
         DisableAndDestroy(GetComponent<CharacterMovement>());

@@ -18,7 +18,7 @@ public sealed class BallThrower : Component
     {
         var body = GetComponent<Rigidbody>();
         if (body is null) return;
-        var random = World.Random;
+        var random = World.CosmeticRandom;
         var r = random.OnUnitSphere;
         body.AddForce(Force * (r + new Vector3(0, 2, 0)), ForceMode.Impulse);
     }

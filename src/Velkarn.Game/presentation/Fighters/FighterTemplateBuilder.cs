@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkarn.Audio;
+using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Fighters.Content;
@@ -153,6 +154,11 @@ public sealed class FighterTemplateBuilder
             }
 
             if (go.Transform.Find(MenuCharacter.SELECTION_NAME) is null) world.CreateObject(MenuCharacter.SELECTION_NAME, go.Transform);
+
+            // Hidden in grass: its figure, and with it the widgets over it and the ring at its feet.
+            var hiding = go.AddComponent<CharacterHiding>();
+            if (canvas is not null) hiding.ObjectsToHide.Add(canvas);
+            hiding.ObjectsToHide.Add(go.Transform.Find(MenuCharacter.SELECTION_NAME)!.GameObject);
         });
     }
 

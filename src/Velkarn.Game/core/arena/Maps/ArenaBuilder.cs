@@ -75,6 +75,7 @@ public sealed class ArenaBuilder
 
             // Last, so that it finds the crates above when it is created.
             ArenaNavigation navigation = root.AddComponent<ArenaNavigation>();
+            root.AddComponent<GrassDispatcher>();
             navigation.Bounds = bounds;
             navigation.StaticBlockers = blockers;
             root.AddComponent<ArenaAtmosphere>().Sky = palette.Sky;
@@ -152,19 +153,64 @@ public sealed class ArenaBuilder
         GameObject go = root.World.CreateObject("Grass " + group, root.Transform);
         go.Layer = ArenaLayers.VOLUMES;
         go.Transform.LocalPosition = new Vector3((rect.MinX + rect.MaxX) * 0.5f, GRASS_HEIGHT * 0.5f, (rect.MinZ + rect.MaxZ) * 0.5f);
-        var size = new Vector3(rect.Width, GRASS_HEIGHT, rect.Depth);
         // The volume is a low slab at the fighters' feet: it tells who stands in the patch just as well as
         // the whole tuft would, while a fighter inside it overlaps it only shallowly, which is cheap to test.
         BoxCollider trigger = go.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(rect.Width, GRASS_VOLUME_HEIGHT, rect.Depth);
         trigger.Center = new Vector3(0, GRASS_VOLUME_HEIGHT * 0.5f - GRASS_HEIGHT * 0.5f, 0);
         trigger.IsTrigger = true;
-        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.Size = size - new Vector3(0.04f, 0, 0.04f);
-        renderer.Color = palette.Grass;
+
+        int columns = Math.Max(1, (int)MathF.Round(rect.Width));
+        int rows = Math.Max(1, (int)MathF.Round(rect.Depth));
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
+                AddTuft(go, new Vector3(rect.MinX + c + 0.5f, 0, rect.MinZ + r + 0.5f) - new Vector3(go.Transform.LocalPosition.X, GRASS_HEIGHT * 0.5f, go.Transform.LocalPosition.Z), palette);
+
         GrassGroup grassGroup = go.AddComponent<GrassGroup>();
         grassGroup.Id = group;
         go.AddComponent<Grass>().Group = grassGroup;
+    }
+
+    /// <summary>
+    /// One cell of grass: a leafy clump with three tall blades leaning out of it, sizes and shades varied
+    /// by the cell's place (the same every time the arena is built), swaying a little.
+    /// </summary>
+    private static void AddTuft(GameObject patch, Vector3 localFeet, ArenaPalette palette)
+    {
+        uint h = unchecked((uint)(MathF.Round(localFeet.X * 7 + patch.Transform.LocalPosition.X * 13) * 73856093) ^ (uint)(MathF.Round(localFeet.Z * 7 + patch.Transform.LocalPosition.Z * 13) * 19349663));
+        float Next()
+        {
+            h ^= h << 13;
+            h ^= h >> 17;
+            h ^= h << 5;
+            return (h & 0xFFFF) / 65535f;
+        }
+
+        GameObject tuft = patch.World.CreateObject("Tuft", patch.Transform);
+        tuft.Transform.LocalPosition = localFeet;
+        tuft.AddComponent<GrassSway>().Phase = Next() * MathF.Tau;
+        Color leaf = palette.Grass.WithAlpha(1f);
+        Color dark = Color.Lerp(leaf, new Color(0.05f, 0.2f, 0.08f), 0.35f);
+        Color light = Color.Lerp(leaf, new Color(0.85f, 1f, 0.5f), 0.25f);
+
+        MeshRenderer clump = tuft.AddComponent<MeshRenderer>();
+        clump.Mesh = PrimitiveMesh.Sphere;
+        clump.Size = new Vector3(0.98f + 0.1f * Next(), 0.5f + 0.12f * Next(), 0.98f + 0.1f * Next());
+        clump.Offset = new Vector3(0, 0.22f, 0);
+        clump.Color = dark;
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = (i + Next() * 0.6f) * MathF.Tau / 3f;
+            var at = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (0.2f + 0.1f * Next());
+            MeshRenderer blade = patch.World.CreateObject("Blade", tuft.Transform).AddComponent<MeshRenderer>();
+            blade.Mesh = PrimitiveMesh.Cone;
+            float height = GRASS_HEIGHT * (0.85f + 0.35f * Next());
+            blade.Size = new Vector3(0.36f, height, 0.36f);
+            blade.Offset = at + new Vector3(0, 0.02f, 0);
+            // Leaning outwards from the middle of the tuft.
+            blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(at.Z, 0, -at.X) + new Vector3(0.001f, 0, 0)), -0.25f);
+            blade.Color = i == 1 ? light : leaf;
+        }
     }
 
     private void AddCrate(GameObject root, Vector3 position, ArenaPalette palette)

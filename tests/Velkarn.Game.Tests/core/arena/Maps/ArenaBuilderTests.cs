@@ -44,7 +44,11 @@ public sealed class ArenaBuilderTests
         Grass grass = Assert.Single(arena.GameObject.GetComponentsInChildren<Grass>());
         Assert.Equal(1, grass.Group!.Id);
         Assert.True(grass.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.True(grass.GetComponent<MeshRenderer>()!.Color.A < 1f, "grass is drawn see-through");
+        var tufts = grass.GameObject.GetComponentsInChildren<GrassSway>();
+        Assert.NotEmpty(tufts);
+        Assert.All(tufts, t => Assert.True(t.GameObject.GetComponentsInChildren<MeshRenderer>().Count >= 4, "a tuft is a clump with blades"));
+        Assert.All(grass.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Color.A));
+        Assert.NotNull(arena.GetComponent<GrassDispatcher>());
         Crate crate = Assert.Single(arena.GameObject.GetComponentsInChildren<Crate>());
         Assert.Equal(new Vector3(-0.5f, Crate.SIZE / 2, -1f), crate.Position);
         Assert.Equal(4, Children(arena, "Border").Count);
