@@ -4,7 +4,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
-using Velkarn.Game.Tests.Core.Fighters.Fakes;
+using Velkarn.Game.Tests.Fakes;
 
 namespace Velkarn.Game.Tests.Core.Arena;
 
