@@ -35,7 +35,7 @@ public sealed class ProgressionContentTests
     // Each case breaks one shipped file; the error must name that file and say what is wrong.
     [Theory]
     [InlineData("progression/trophy_road.json", "\"currency\": \"Tokens\", \"currencyColor\"", "\"currency\": \"Trophies\", \"currencyColor\"", "trophy_road.json", "no look for Tokens")]
-    [InlineData("progression/battle_pass.json", "{\"tokensRequirement\": 30,", "{\"tokensRequirement\": 3000,", "battle_pass.json", "must not be below the previous level")]
+    [InlineData("progression/battle_pass.json", "{\"tokensRequirement\": 15,", "{\"tokensRequirement\": 3000,", "battle_pass.json", "must not be below the previous level")]
     [InlineData("progression/krakel_box.json", "[2, 4, 7, 10]", "[2, 7, 4, 10]", "krakel_box.json", "must be above the previous step")]
     [InlineData("progression/daily_rewards.json", "\"kind\": \"box\"", "\"kind\": \"crate\"", "daily_rewards.json", "crate")]
     [InlineData("progression/menu_rewarded.json", "\"weight\": 3", "\"weight\": -3", "menu_rewarded.json", "weight")]

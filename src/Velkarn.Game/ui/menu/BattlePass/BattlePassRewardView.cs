@@ -146,8 +146,8 @@ public sealed class BattlePassRewardView : Component
         amount.Overflow = TextOverflow.ShrinkToFit;
         amount.RectTransform.Place(new Vector2(0, 1), new Vector2(180, -56), new Vector2(340, 52));
 
-        Button button = UiFactory.CreateButton(card.Transform, "Claim", texts.Get("pass_claim"), UiSpriteNames.ButtonGreen, new Vector2(300, 84), 38);
-        button.RectTransform.Place(new Vector2(0, 0), new Vector2(190, 16), new Vector2(300, 84));
+        Button button = UiFactory.CreateButton(card.Transform, "Claim", texts.Get("pass_claim"), UiSpriteNames.ButtonGreen, new Vector2(300, 72), 36);
+        button.RectTransform.Place(new Vector2(0, 0), new Vector2(190, 10), new Vector2(300, 72));
         claim = button.GameObject.AddComponent<RewardButton>();
         claim.PlacementType = placement;
         claim.Image = button.GetComponent<Image>();

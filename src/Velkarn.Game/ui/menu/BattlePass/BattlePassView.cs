@@ -22,8 +22,8 @@ namespace Velkarn.UI.Menu.BattlePass;
 /// </summary>
 public sealed class BattlePassView : Component
 {
-    public const float COLUMN_WIDTH = 230;
-    public const float COLUMN_HEIGHT = 390;
+    public const float COLUMN_WIDTH = 250;
+    public const float COLUMN_HEIGHT = 430;
 
     private readonly List<BattlePassColumnView> _columns = new();
     private PlayerWallet? _wallet;
