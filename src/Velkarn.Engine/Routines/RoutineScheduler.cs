@@ -62,14 +62,19 @@ public sealed class RoutineScheduler
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    // Frame times and waits are floats added up in a double: five 0.02 f frames come to a few billionths of a
+    // second short of a 0.1 f wait. A microsecond of slack lets a wait end on the frame that reaches it
+    // instead of one frame late, and is far below any frame a player could tell apart.
+    private const double WAIT_TOLERANCE = 1e-6;
+
     private bool Ready(Routine r)
     {
         switch (r.Waiting)
         {
             case null: return true;
             case WaitForFixedUpdate: return true;
-            case WaitForSeconds: return _world.Time.ScaledTime + 1e-9 >= r.WaitUntilTime;
-            case WaitForSecondsRealtime: return _world.Time.UnscaledTime + 1e-9 >= r.WaitUntilTime;
+            case WaitForSeconds: return _world.Time.ScaledTime + WAIT_TOLERANCE >= r.WaitUntilTime;
+            case WaitForSecondsRealtime: return _world.Time.UnscaledTime + WAIT_TOLERANCE >= r.WaitUntilTime;
             case WaitUntil u: return u.Condition();
             case WaitWhile w: return !w.Condition();
             case AsyncOperation op: return op.IsDone;

@@ -72,7 +72,7 @@ public class ParticleSystemTests
         });
 
         world.Frames(25);
-        Assert.InRange(ps.ParticleCount, 24, 26);
+        Assert.Equal(25, ps.ParticleCount); // 50 a second for half a second
         world.Frames(40);
         Assert.Equal(50, ps.ParticleCount);
     }

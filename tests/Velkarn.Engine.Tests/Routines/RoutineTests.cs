@@ -33,6 +33,26 @@ public class RoutineTests
         Assert.False(r.IsCancelled);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.02f, 5, false)]
+    [InlineData(0.1f, 0.02f, 5, true)]
+    [InlineData(0.5f, 0.02f, 25, false)]
+    [InlineData(1f, 1f / 60f, 60, true)]
+    [InlineData(0.25f, 1f / 60f, 15, false)]
+    [InlineData(0.11f, 0.02f, 6, false)] // not reached after five frames: the sixth
+    public void A_wait_ends_on_the_frame_that_reaches_it_not_one_later(float seconds, float frame, int frames, bool realtime)
+    {
+        // Frame times are floats added up: five 0.02 f frames fall a few billionths short of a 0.1 f wait.
+        EngineWorld world = TestWorld.Create();
+        var host = world.CreateObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)));
+        world.Frames(frames - 1, frame);
+        Assert.Equal(["start"], log);
+        world.Frames(1, frame);
+        Assert.Equal(["start", "after 0"], log);
+    }
+
     [Fact]
     public void Scaled_waits_stop_with_time_but_real_time_waits_do_not()
     {

@@ -46,11 +46,23 @@ public class TimeTests
     [Fact]
     public void A_huge_frame_is_cut_so_physics_does_not_spiral()
     {
+        // frame (s)   scaled time      steps   debt left
+        //   5         1/3 (the cap)    8       none: the 0.173 s beyond 8 steps is dropped
+        //   0.02      0.02             1       none
+        //   0.03      0.03             1       0.01
+        //   0.01      0.01             1       none
         EngineWorld world = TestWorld.Create();
         var c = world.CreateObject("C").AddComponent<FixedCounter>();
-        world.Tick(5f);
-        Assert.InRange(c.Steps, 1, 8);
-        Assert.True(world.Time.ScaledTime < 0.5);
+        (float Frame, int Steps)[] frames = [(5f, 8), (0.02f, 1), (0.03f, 1), (0.01f, 1)];
+        double scaled = 0;
+        foreach ((float frame, int steps) in frames)
+        {
+            int before = c.Steps;
+            world.Tick(frame);
+            scaled += Math.Min(frame, world.Time.MaximumDeltaTime);
+            Assert.True(steps == c.Steps - before, $"a {frame} s frame ran {c.Steps - before} fixed steps, not {steps}");
+            Assert.Equal(scaled, world.Time.ScaledTime, 1e-5);
+        }
     }
 
     [Theory]

@@ -49,7 +49,7 @@ public sealed class LoadingScreenTests
         Assert.Equal(0f, seen[0]);
         Assert.True(done);
         Assert.Equal(1f, seen[^1]);
-        Assert.InRange(seen.Count, 10, 12);
+        Assert.Equal(11, seen.Count); // the start and ten frames of 0.1 s
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"the bar went back at frame {i}");
     }
 

@@ -60,7 +60,7 @@ public sealed class ProjectileFlightTests : IDisposable
         }
 
         Assert.True(stopping.CurrentSpeed <= 0 || stopping.CurrentDistance > 0.9f, "ended for another reason");
-        Assert.InRange(steps, 5, 12);
+        Assert.Equal(10, steps);
     }
 
     [Fact]

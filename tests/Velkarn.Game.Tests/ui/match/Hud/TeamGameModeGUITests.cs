@@ -43,9 +43,13 @@ public class TeamGameModeGUITests
     {
         var (match, service, gui) = Rig();
         using var _ = match;
+        service.Changed(new MatchData { PlayerScore = 2, EnemyScore = 1, PlayerKillsCount = 1 });
+        var shown = (gui.PlayerScoreText.Value, gui.EnemyScoreText.Value, gui.BlueTeamProgress.FillAmount, gui.PlayerKillsField.Value);
+        Assert.Equal(("2", "1", "1"), (shown.Item1, shown.Item2, shown.Item4));
+
         gui.GameObject.SetActive(false);
-        service.Changed(new MatchData { PlayerScore = 4 });
-        Assert.NotEqual("4", gui.PlayerScoreText.Value);
+        service.Changed(new MatchData { PlayerScore = 4, EnemyScore = 6, PlayerKillsCount = 3 });
+        Assert.Equal(shown, (gui.PlayerScoreText.Value, gui.EnemyScoreText.Value, gui.BlueTeamProgress.FillAmount, gui.PlayerKillsField.Value));
     }
 
     [Fact]

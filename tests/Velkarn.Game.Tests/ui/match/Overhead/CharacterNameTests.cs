@@ -1,5 +1,7 @@
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Fakes;
+using Velkarn.Profile;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Overhead;
 
@@ -8,7 +10,12 @@ namespace Velkarn.Game.Tests.UI.Match.Overhead;
 [Collection(GameStaticsCollection.Name)]
 public class CharacterNameTests
 {
-    public CharacterNameTests() => BotNames.Use();
+    public CharacterNameTests()
+    {
+        BotNames.Use();
+        // The fighters' overhead widgets read the player's saved match count; each test starts from a fresh store.
+        GlobalUserData.Initialize(new InMemoryKeyValueStore());
+    }
 
     [Fact]
     public void The_player_is_player_and_a_bot_keeps_one_nickname_through_its_deaths()
@@ -23,7 +30,8 @@ public class CharacterNameTests
         CharacterName widget = bot.GetComponentInChildren<CharacterName>()!;
         string name = widget.Name;
         Assert.Equal("Player", CharacterName.Of(player));
-        Assert.StartsWith(name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8'), BotNames.LIST);
+        // A name of the list, perhaps followed by one or two digits from 0 to 8.
+        Assert.Matches("^(" + string.Join('|', BotNames.LIST.Split('\n')) + ")[0-8]{0,2}$", name);
         Assert.Equal(name, widget.NameField!.Value);
         Assert.Equal(SideColors.Default.EnemyColor, widget.NameField.Color);
 

@@ -48,7 +48,7 @@ public class AdvertButtonTests
 
         match.Seconds(1f);
         Assert.False(button.Interactable);
-        Assert.InRange(ads.RewardChecks, 8, 12);
+        Assert.Equal(11, ads.RewardChecks); // on enabling, then at every tenth up to the full second
 
         ads.RewardReady = true;
         match.Seconds(0.12f);
