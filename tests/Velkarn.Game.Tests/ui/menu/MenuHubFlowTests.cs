@@ -101,6 +101,7 @@ public sealed class MenuHubFlowTests : IDisposable
         Assert.Contains(_log.Lines, l => l.StartsWith("[Analytics] menu_settings_end sound:ON   music:OFF", StringComparison.Ordinal));
         Assert.False(_game.Context.Resolve<Velkarn.Audio.ISoundManager>().IsMusicEnabled);
         Assert.Equal(SettingsWindow.ROW_WIDTH, _hub.Settings.AddRow("Extra").SizeDelta.X);
+        Assert.False(_hub.Settings.FindChild<SettingsButtonView>("Vibration").GameObject.ActiveSelf, "vibration is for phones only");
     }
 
     [Fact]

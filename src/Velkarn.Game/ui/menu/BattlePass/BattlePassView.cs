@@ -37,6 +37,7 @@ public sealed class BattlePassView : Component
     private int _rewardCollectedCount;
     private int _rewardedAdsCount;
     private float? _baseWidth;
+    private BattlePassColumnView? _selected;
 
     public Image? Progress { get; set; }
     public RectTransform? ProgressBG { get; set; }
@@ -233,12 +234,18 @@ public sealed class BattlePassView : Component
 
     protected override void Update()
     {
-        if (_columns.Count > 0) UpdateSelection();
+        if (_columns.Count > 0) UpdateSelection(force: false);
     }
 
-    private void UpdateSelection()
+    /// <summary>
+    /// Selects the column nearest the arrow and shows it in the panel. The panel is rebuilt when the
+    /// selection moves or the pass changed (<paramref name="force"/>); it would show the same every frame.
+    /// </summary>
+    private void UpdateSelection(bool force = true)
     {
         BattlePassColumnView? nearest = Nearest();
+        if (!force && nearest == _selected) return;
+        _selected = nearest;
         foreach (BattlePassColumnView c in _columns) c.Select(c == nearest);
         if (nearest != null) RewardView?.SetColumn(nearest);
     }
