@@ -29,7 +29,7 @@ public sealed class ProjectContext : InjectionContext
         {
             var builder = new ContainerBuilder();
             configure(builder);
-            return builder.Build();
+            return SharedAdapters.Build(builder);
         }, () =>
         {
             // Before eager creation, so objects copied while the context starts are already injected from it.
