@@ -40,15 +40,28 @@ public static class GameBoot
             world.Scenes.LoadScene("UiGallery");
             return world;
         }
-        VelkarnGame game = VelkarnGame.Start(world, new VelkarnGame.Options
+        VelkarnGame game;
+        try
+        {
+            game = StartGame(world, options, cache);
+        }
+        catch
+        {
+            // A start that fails (bad content, a refused disk) leaves no world running behind the message.
+            world.Dispose();
+            throw;
+        }
+        world.Disposing += game.Dispose;
+        StartupTimer.Attach(world, log);
+        return world;
+    }
+
+    private static VelkarnGame StartGame(EngineWorld world, LaunchOptions options, CacheFolder? cache) =>
+        VelkarnGame.Start(world, new VelkarnGame.Options
         {
             DataDirectory = options.DataDirectory,
             ContentRoot = options.ContentRoot,
             Unattended = options.Headless,
             Cache = cache,
         });
-        world.Disposing += game.Dispose;
-        StartupTimer.Attach(world, log);
-        return world;
-    }
 }

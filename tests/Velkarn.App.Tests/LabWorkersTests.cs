@@ -5,6 +5,7 @@ using Velkarn.Scripts.Core.GameModes.Simulation;
 namespace Velkarn.App.Tests;
 
 /// <summary>The lab's worker processes: real copies of the executable, playing the same matches as this process does.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class LabWorkersTests
 {
     private static readonly string Executable = Path.Combine(AppContext.BaseDirectory, "Velkarn.dll");

@@ -3,6 +3,7 @@ using Velkarn.Engine.Storage;
 namespace Velkarn.App.Tests;
 
 /// <summary>Every failure that ends a start is one line on standard error, exit 1; stacks go only to the log file.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class LauncherFailureTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("velkarn-launch-").FullName;
@@ -11,7 +12,17 @@ public sealed class LauncherFailureTests : IDisposable
     private string DataDir => Path.Combine(_root, "data");
     private string LogPath => Path.Combine(_root, "run.log");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder must not fail the test that made it.
+        }
+    }
 
     private string[] ErrorLines => _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

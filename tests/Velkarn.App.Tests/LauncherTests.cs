@@ -1,5 +1,6 @@
 namespace Velkarn.App.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velkarn-app-tests-" + Guid.NewGuid().ToString("N"));

@@ -58,7 +58,10 @@ public sealed class GameContent
     public Template<Tutorial.Tutorial> TutorialTemplate { get; } = Tutorial.TutorialTemplates.Create();
 
     /// <param name="cache">Where synthesized sounds are kept between runs; null makes them anew.</param>
-    public static GameContent Load(ContentLibrary library, ILog log, CacheFolder? cache = null)
+    public static GameContent Load(ContentLibrary library, ILog log, CacheFolder? cache = null) => Load(library, () => new SoundLibrary(log, cache));
+
+    /// <param name="sounds">Makes the synthesized sounds once the records are checked (tests reuse one set).</param>
+    internal static GameContent Load(ContentLibrary library, Func<SoundLibrary> sounds)
     {
         GameSettings settings = library.Exists(SETTINGS_FILE) ? library.LoadJson<GameSettings>(SETTINGS_FILE) : new GameSettings();
         var validator = new ContentValidator();
@@ -70,7 +73,6 @@ public sealed class GameContent
         validator.ThrowIfAny();
         MatchContent match = MatchContent.Load(library);
         foreach (var config in match.GameModeConfigs) MatchUiTemplates.Apply(config);
-        var sounds = new SoundLibrary(log, cache);
-        return new GameContent(library, settings, fighters, upgrades, match, sounds, progression);
+        return new GameContent(library, settings, fighters, upgrades, match, sounds(), progression);
     }
 }
