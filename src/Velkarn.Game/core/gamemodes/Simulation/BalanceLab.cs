@@ -54,6 +54,8 @@ public static class BalanceLab
             return EXIT_USAGE;
         }
 
+        // Compiles a match before the matches that are timed and reported.
+        if (jobs.Count > 0) simulator.WarmUp(jobs[0].Mode);
         LabProgress? progress = progressFor?.Invoke(jobs.Count);
         var results = new MatchResult?[jobs.Count];
         int next = 0, done = 0;

@@ -88,6 +88,16 @@ public sealed class MatchSimulator
         return config == null ? 0 : mode == GameModeType.Teams ? config.CharactersCount / 2 * 2 : config.CharactersCount;
     }
 
+    /// <summary>Seconds of play of the warm-up match (see <see cref="WarmUp"/>).</summary>
+    public const float WARM_UP_SECONDS = 20f;
+
+    /// <summary>
+    /// Plays the first seconds of a throwaway match of <paramref name="mode"/>, so the code of a match is
+    /// compiled before the matches that count: the first match of a process otherwise runs several
+    /// times slower than the next ones. Each match has a world of its own, so this changes no result.
+    /// </summary>
+    public void WarmUp(GameModeType mode) => Run(new MatchSetup(mode, Seed: 1), WARM_UP_SECONDS);
+
     /// <summary>Plays one match of <paramref name="mode"/> with <paramref name="seed"/>, for at most <paramref name="maxSeconds"/> of play.</summary>
     public MatchResult Run(GameModeType mode, int seed, float maxSeconds = MAX_SECONDS) => Run(new MatchSetup(mode, seed), maxSeconds);
 
