@@ -90,17 +90,17 @@ public sealed class ShopScreen : MenuScreenBase
     private static Button OfferTile(RectTransform row, ShopConfig.Offer offer)
     {
         CurrencyAmount reward = offer.Reward[0];
-        Image face = UiFactory.CreateImage(row, "Offer", UiSpriteNames.Panel, new Vector2(300, 420));
+        Image face = UiFactory.CreateImage(row, "Offer", UiSpriteNames.Panel, new Vector2(250, 420));
         Button button = face.GameObject.AddComponent<Button>();
         button.PressedScale = 0.96f;
         Image icon = UiFactory.CreateIcon(face.Transform, "Icon", offer.Icon, 170);
         icon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(170));
         Text amount = UiFactory.CreateText(face.Transform, "Amount", AbbrevationUtility.AbbreviateNumber(reward.Value), 56, UiPalette.Ink);
         amount.Bold = true;
-        amount.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(280, 70));
-        Image price = UiFactory.CreateImage(face.Transform, "Price", UiSpriteNames.ButtonGreen, new Vector2(240, 90));
+        amount.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(240, 70));
+        Image price = UiFactory.CreateImage(face.Transform, "Price", UiSpriteNames.ButtonGreen, new Vector2(210, 90));
         price.RaycastTarget = false;
-        price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(240, 90));
+        price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(210, 90));
         Text cost = UiFactory.CreateLabel(price.Transform, "Cost", CurrencyAmount.GetString(new CurrencyAmount(Currencies.Gems, offer.Cost), null, reverseOrder: false), 40);
         cost.RichText = true;
         cost.Bold = true;
@@ -117,13 +117,13 @@ public sealed class ShopScreen : MenuScreenBase
         back.OnClick.AddListener(view.Close);
 
         RectTransform row = UiFactory.CreateRect(body, "Offers");
-        row.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1900, 440));
+        row.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600, 440));
         HorizontalLayoutGroup layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 24;
+        layout.Spacing = 16;
         layout.ChildAlignment = UiAlignment.Center;
         view.Row = row;
 
-        Image box = UiFactory.CreateImage(row, "FreeBox", GameSpriteNames.ButtonGold, new Vector2(300, 420));
+        Image box = UiFactory.CreateImage(row, "FreeBox", GameSpriteNames.ButtonGold, new Vector2(250, 420));
         Button take = box.GameObject.AddComponent<Button>();
         take.PressedScale = 0.96f;
         view.FreeBoxButton = take;
@@ -131,9 +131,9 @@ public sealed class ShopScreen : MenuScreenBase
         chest.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(190));
         Text title = UiFactory.CreateLabel(box.Transform, "Title", "FREE BOX", 46);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(280, 60));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(240, 60));
         view.FreeBoxField = UiFactory.CreateLabel(box.Transform, "State", "TAP TO CLAIM", 34);
-        view.FreeBoxField.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 60));
+        view.FreeBoxField.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 60));
 
         root.GameObject.SetActive(false);
         return view;
