@@ -1,3 +1,7 @@
+using System.Numerics;
+using Velkarn.Core.Arena;
+using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Fakes;
@@ -75,6 +79,8 @@ public sealed class TutorialLessonTests : IDisposable
         Assert.False(tutorial.WASD!.ActiveSelf);
 
         run.Click();
+        Assert.True(tutorial.ReadyScreen.ActiveSelf, "the ready card stays a moment to be read");
+        run.Tick(90);
         Assert.False(tutorial.ReadyScreen.ActiveSelf);
         while (run.StandingTargets().Count > 0) run.Break(run.StandingTargets()[0]);
         Assert.True(desktop.CharacterUltimateAbilityIndicatorView.GameObject.ActiveSelf);
@@ -152,5 +158,70 @@ public sealed class TutorialLessonTests : IDisposable
         while (run.StandingTargets().Count > 0) run.Break(run.StandingTargets()[0]);
         run.Tick(60 * 3);
         Assert.True(run.Player.Weapon.IsUltimateReady);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_camera_holds_over_the_far_end_then_flies_back_to_the_player_in_five_seconds_of_real_time(float timeScale)
+    {
+        using var run = new LessonRun(_dataFolder, _store);
+        run.EnterLesson();
+        Transform camera = run.World.MainCamera!.Transform;
+        var follow = camera.GameObject.GetComponent<CharacterCamera>()!;
+        Assert.False(follow.Enabled);
+        Vector3 rest = CharacterCamera.DesiredPosition(run.Player.Transform.Position, follow.TargetOffset, follow.Distance, follow.AngleOfAttack);
+        Vector3 start = camera.Position;
+        Assert.Equal(rest.Z + TutorialScript.FLY_IN_LEAD, start.Z, 3);
+
+        run.World.Time.TimeScale = timeScale;
+        run.Tick(TutorialScript.FLY_IN_HOLD_FRAMES - 2);
+        Assert.Equal(start, camera.Position);
+        run.Tick(3 + 60 * 2);
+        Assert.True(camera.Position.Z < start.Z - 1 && camera.Position.Z > rest.Z + 1, "half way the camera is between its ends");
+        Assert.Equal(2, TutorialScript.TutorialStep);
+        run.Tick(60 * 3 + 2);
+        Assert.Equal(3, TutorialScript.TutorialStep);
+        Assert.True(follow.Enabled);
+        Assert.True(Vector3.Distance(rest, camera.Position) < 0.05f, $"the fly-in ends behind the player ({camera.Position} vs {rest})");
+        run.World.Time.TimeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_phone_the_hands_come_and_go_with_the_steps_and_on_the_desktop_never_show(bool mobile)
+    {
+        using var run = new LessonRun(_dataFolder, _store, mobile);
+        run.EnterLesson();
+        var tutorial = run.World.FindObjectOfType<TutorialScript>()!;
+        var seen = new List<(int Step, bool Move, bool Attack, bool Super)>();
+        void Look() => seen.Add((TutorialScript.TutorialStep, tutorial.MoveHand!.ActiveSelf, tutorial.AttackHand!.ActiveSelf, tutorial.UltimateHand!.ActiveSelf));
+
+        run.RunUntil(() => TutorialScript.TutorialStep >= 3, maxFrames: 600);
+        Look();
+        foreach (Barrel barrel in run.World.FindObjectsOfType<Barrel>())
+        {
+            run.Break(barrel);
+            Look();
+        }
+
+        run.Click();
+        run.Break(run.StandingTargets()[0]);
+        Look();
+        while (run.StandingTargets().Count > 0) run.Break(run.StandingTargets()[0]);
+        Look();
+
+        bool m = mobile;
+        Assert.Equal(
+        [
+            (3, m, false, false),
+            (4, false, false, false),
+            (6, false, m, false),
+            (8, false, false, false),
+            (12, false, false, m),
+        ], seen);
+        Assert.Equal(mobile, tutorial.LeftJoystickMobile!.ActiveSelf || tutorial.UltimateJoystickMobile!.ActiveSelf);
+        Assert.Equal(!mobile, tutorial.KillBossDesktop!.ActiveSelf);
     }
 }

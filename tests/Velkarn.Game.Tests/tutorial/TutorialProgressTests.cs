@@ -97,6 +97,28 @@ public sealed class TutorialProgressTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TutorialPhase.Control, typeof(TutorialControlState))]
+    [InlineData(TutorialPhase.Fight, typeof(MenuState))]
+    [InlineData(TutorialPhase.Done, typeof(MenuState))]
+    public void A_start_goes_where_the_saved_phase_says(TutorialPhase phase, Type state)
+    {
+        GlobalUserData.Initialize(_store);
+        GlobalUserData.TutorialPhase = phase;
+        Assert.IsType(state, Restart());
+    }
+
+    [Fact]
+    public void From_the_second_match_on_the_arrow_stays_hidden_also_over_the_player()
+    {
+        GlobalUserData.Initialize(_store);
+        GlobalUserData.MatchNumber = 2;
+        using var run = new LessonRun(_dataFolder, _store);
+        run.EnterLesson();
+        run.Tick(2);
+        Assert.False(ArrowOver(run.Player).ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(-1, 1, 2)]
     [InlineData(1, 1, 2)]
     [InlineData(4, 4, 5)]

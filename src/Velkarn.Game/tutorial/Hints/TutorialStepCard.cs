@@ -18,11 +18,23 @@ public sealed class TutorialStepCard : Component
     /// <summary>Show the card once the step reaches this; 0 never.</summary>
     public int ShowAtStep { get; set; }
 
+    /// <summary>
+    /// Real seconds a card stays up at least once shown, so it is read even when the step moves on at
+    /// once (a phone player's finger is still on the stick when shooting is unlocked).
+    /// </summary>
+    public float MinimumSeconds { get; set; } = 1.5f;
+
+    private double _shownSince = double.NaN;
+
     protected override void Update()
     {
         if (Card == null) return;
         int step = Tutorial.TutorialStep;
-        if (HideAfterStep > 0 && step > HideAfterStep && Card.ActiveSelf) Card.SetActive(false);
+        double now = Time.UnscaledTime;
+        if (!Card.ActiveSelf) _shownSince = double.NaN;
+        else if (double.IsNaN(_shownSince)) _shownSince = now;
+        bool readLongEnough = !double.IsNaN(_shownSince) && now - _shownSince >= MinimumSeconds;
+        if (HideAfterStep > 0 && step > HideAfterStep && Card.ActiveSelf && readLongEnough) Card.SetActive(false);
         if (ShowAtStep > 0 && step >= ShowAtStep && !Card.ActiveSelf)
         {
             Card.SetActive(true);

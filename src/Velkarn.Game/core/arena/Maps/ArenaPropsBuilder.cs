@@ -3,6 +3,10 @@ using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
+using Velkarn.Engine.UI;
+using Velkarn.Presentation.Art;
+using Velkarn.UI.Match;
+using Velkarn.UI.Match.Overhead;
 using Velkarn.Tutorial;
 
 namespace Velkarn.Core.Arena.Maps;
@@ -19,6 +23,7 @@ internal static class ArenaPropsBuilder
     public const float BOSS_HEALTH = 6000f;
     public const float BARREL_HEALTH = 100f;
     public const float BOSS_SIZE = 1.8f;
+    public const float BOSS_HEIGHT = 2.6f;
 
     private static readonly Color BarrelWood = new(0.74f, 0.46f, 0.22f);
     private static readonly Color BarrelHoop = new(0.30f, 0.30f, 0.36f);
@@ -74,9 +79,11 @@ internal static class ArenaPropsBuilder
         Part(go, PrimitiveMesh.Cylinder, new Vector3(0.62f, 0.02f, 0.62f), new Vector3(0, 0.455f, 0), BarrelLid);
         // A gold arrowhead floats over it, pointing down: run through here.
         GameObject marker = root.World.CreateObject("Marker", go.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 1.25f, 0);
-        MeshRenderer cone = Part(marker, PrimitiveMesh.Cone, new Vector3(0.42f, 0.5f, 0.42f), Vector3.Zero, MarkerGold);
-        cone.LocalRotation = MathUtil.Euler(180, 0, 0);
+        marker.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        // Tipped a little towards the camera, so the match camera sees a point and not just the base.
+        MeshRenderer cone = Part(marker, PrimitiveMesh.Cone, new Vector3(0.4f, 0.8f, 0.4f), Vector3.Zero, MarkerGold);
+        cone.LocalRotation = MathUtil.Euler(180 - 30, 0, 0);
+        Part(go, PrimitiveMesh.Cylinder, new Vector3(1.15f, 0.01f, 1.15f), new Vector3(0, -0.44f, 0), MarkerGold with { A = 0.4f });
         marker.AddComponent<FloatingMarker>();
         Barrel barrel = go.AddComponent<Barrel>();
         barrel.Config = NoRegeneration;
@@ -101,29 +108,72 @@ internal static class ArenaPropsBuilder
         }
 
         AddCrate(go, health, new Vector2(0.9f, 0.5f));
+        AddHealthBar(go, 0.75f, 150);
     }
 
     private static GameObject AddBoss(GameObject root, Vector3 at, float health)
     {
+        // A training golem: a squat body with a bullseye on its chest, a head with glowing eyes and a gold
+        // crown, fists at its sides. Seen from the match camera the crown and the eyes read first.
         GameObject go = root.World.CreateObject("Boss", root.Transform);
-        go.Transform.LocalPosition = at + new Vector3(0, BOSS_SIZE * 0.5f, 0);
-        go.AddComponent<BoxCollider>().Size = new Vector3(BOSS_SIZE, BOSS_SIZE, BOSS_SIZE * 0.8f);
-        Part(go, PrimitiveMesh.Box, new Vector3(BOSS_SIZE, BOSS_SIZE * 0.8f, BOSS_SIZE * 0.7f), new Vector3(0, -0.1f, 0), BossBody);
-        Part(go, PrimitiveMesh.Box, new Vector3(BOSS_SIZE * 1.1f, 0.16f, BOSS_SIZE * 0.75f), new Vector3(0, -0.2f, 0), BossDark);
-        Part(go, PrimitiveMesh.Box, new Vector3(0.5f, 0.7f, 0.5f), new Vector3(-BOSS_SIZE * 0.62f, -0.35f, 0), BossDark);
-        Part(go, PrimitiveMesh.Box, new Vector3(0.5f, 0.7f, 0.5f), new Vector3(BOSS_SIZE * 0.62f, -0.35f, 0), BossDark);
-        Part(go, PrimitiveMesh.Sphere, new Vector3(0.26f), new Vector3(-0.35f, 0.1f, -BOSS_SIZE * 0.35f), BossEyes);
-        Part(go, PrimitiveMesh.Sphere, new Vector3(0.26f), new Vector3(0.35f, 0.1f, -BOSS_SIZE * 0.35f), BossEyes);
-        // A crown of five spikes: it reads as the one to beat from anywhere in the yard.
-        Part(go, PrimitiveMesh.Box, new Vector3(BOSS_SIZE * 0.8f, 0.14f, BOSS_SIZE * 0.5f), new Vector3(0, BOSS_SIZE * 0.33f, 0), BossCrown);
-        for (int i = 0; i < 5; i++)
+        go.Transform.LocalPosition = at + new Vector3(0, BOSS_HEIGHT * 0.5f, 0);
+        go.AddComponent<BoxCollider>().Size = new Vector3(BOSS_SIZE, BOSS_HEIGHT, BOSS_SIZE * 0.7f);
+        float bottom = -BOSS_HEIGHT * 0.5f;
+        Part(go, PrimitiveMesh.Box, new Vector3(BOSS_SIZE, 1.3f, BOSS_SIZE * 0.62f), new Vector3(0, bottom + 0.75f, 0), BossBody);
+        Part(go, PrimitiveMesh.Box, new Vector3(BOSS_SIZE * 1.06f, 0.18f, BOSS_SIZE * 0.66f), new Vector3(0, bottom + 0.2f, 0), BossDark);
+        Part(go, PrimitiveMesh.Box, new Vector3(0.46f, 0.9f, 0.5f), new Vector3(-BOSS_SIZE * 0.64f, bottom + 0.65f, 0), BossDark);
+        Part(go, PrimitiveMesh.Box, new Vector3(0.46f, 0.9f, 0.5f), new Vector3(BOSS_SIZE * 0.64f, bottom + 0.65f, 0), BossDark);
+        Quaternion face = MathUtil.Euler(90, 0, 0);
+        float[] rings = [0.9f, 0.62f, 0.32f];
+        for (int i = 0; i < rings.Length; i++)
         {
-            float x = (i - 2) * BOSS_SIZE * 0.18f;
-            Part(go, PrimitiveMesh.Cone, new Vector3(0.22f, i == 2 ? 0.5f : 0.34f, 0.22f), new Vector3(x, BOSS_SIZE * 0.33f + 0.06f, 0), BossCrown);
+            MeshRenderer ring = Part(go, PrimitiveMesh.Cylinder, new Vector3(rings[i], 0.04f, rings[i]),
+                new Vector3(0, bottom + 0.8f, -BOSS_SIZE * 0.31f - 0.02f - i * 0.012f), i % 2 == 0 ? TargetRed : TargetCream);
+            ring.LocalRotation = face;
         }
 
-        AddCrate(go, health, new Vector2(BOSS_SIZE, BOSS_SIZE * 0.8f));
+        float headY = bottom + 1.4f + 0.36f;
+        Part(go, PrimitiveMesh.Box, new Vector3(1.1f, 0.72f, 0.9f), new Vector3(0, headY, 0), BossBody);
+        Part(go, PrimitiveMesh.Sphere, new Vector3(0.3f), new Vector3(-0.25f, headY + 0.02f, -0.45f), BossEyes);
+        Part(go, PrimitiveMesh.Sphere, new Vector3(0.3f), new Vector3(0.25f, headY + 0.02f, -0.45f), BossEyes);
+        MeshRenderer browLeft = Part(go, PrimitiveMesh.Box, new Vector3(0.34f, 0.08f, 0.08f), new Vector3(-0.25f, headY + 0.22f, -0.47f), BossDark);
+        browLeft.LocalRotation = MathUtil.Euler(0, 0, -18);
+        MeshRenderer browRight = Part(go, PrimitiveMesh.Box, new Vector3(0.34f, 0.08f, 0.08f), new Vector3(0.25f, headY + 0.22f, -0.47f), BossDark);
+        browRight.LocalRotation = MathUtil.Euler(0, 0, 18);
+
+        float crownY = headY + 0.36f;
+        Part(go, PrimitiveMesh.Box, new Vector3(0.96f, 0.14f, 0.76f), new Vector3(0, crownY + 0.07f, 0), BossCrown);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = (i - 2) * 0.2f;
+            Part(go, PrimitiveMesh.Cone, new Vector3(0.18f, i == 2 ? 0.42f : 0.3f, 0.18f), new Vector3(x, crownY + 0.14f, -0.24f), BossCrown);
+        }
+
+        AddCrate(go, health, new Vector2(BOSS_SIZE, BOSS_SIZE * 0.7f));
+        AddHealthBar(go, BOSS_HEIGHT * 0.5f + 0.75f, 240);
         return go;
+    }
+
+    /// <summary>A small health bar floating over a target, so every hit shows.</summary>
+    private static void AddHealthBar(GameObject go, float height, float width)
+    {
+        GameObject root = go.World.CreateUIObject("HealthBar", go.Transform);
+        root.SetActive(false);
+        var rt = (RectTransform)root.Transform;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(width, 40);
+        rt.LocalPosition = new Vector3(0, height, 0);
+        rt.LocalScale = new Vector3(0.009f);
+        root.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        MatchUiKit.Frame(MatchUiKit.Stretched(root, "Back"), UiSpriteNames.BarBack, UiPalette.Ink with { A = 0.85f });
+        GameObject fillArea = MatchUiKit.Stretched(root, "FillArea");
+        MatchUiKit.Rect(fillArea).SizeDelta = new Vector2(-8, -8);
+        Image bar = MatchUiKit.Bar(MatchUiKit.Stretched(fillArea, "Fill"), UiPalette.EnemyRed);
+        Text value = MatchUiKit.Label(MatchUiKit.Stretched(root, "Value"), "", 30, UiPalette.TextLight);
+        PropHealthBar widget = root.AddComponent<PropHealthBar>();
+        widget.Bar = bar;
+        widget.TextBox = value;
+        root.SetActive(true);
     }
 
     private static void AddCrate(GameObject go, float health, Vector2 footprint)

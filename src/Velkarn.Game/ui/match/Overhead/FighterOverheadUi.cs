@@ -164,13 +164,13 @@ public static class FighterOverheadUi
     /// <summary>A gold arrow bobbing over the name: "this one is you", in the lesson and the first match only.</summary>
     private static void AddTutorialArrow(GameObject root)
     {
-        GameObject anchor = MatchUiKit.Placed(root, "TutorialArrow", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(84, 84));
+        GameObject anchor = MatchUiKit.Placed(root, "TutorialArrow", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(80, 80));
         GameObject arrow = MatchUiKit.Stretched(anchor, "Arrow");
         MatchUiKit.Icon(arrow, UiSpriteNames.Arrow, UiPalette.Gold);
         arrow.Transform.LocalRotation = MathUtil.Euler(0, 0, -90);
         TutorialCharacterArrow bob = anchor.AddComponent<TutorialCharacterArrow>();
-        bob.MaxY = 70;
-        bob.MinY = 34;
+        bob.MaxY = 40;
+        bob.MinY = 8;
         bob.Duration = 2f;
     }
 
