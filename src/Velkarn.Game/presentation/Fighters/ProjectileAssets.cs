@@ -58,13 +58,15 @@ public sealed class ProjectileAssets
     public ProjectileAsset Build(ProjectileTemplateConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        var look = config.Look;
+        var look = config.IsUltimate ? UltimateLook(config.Look) : config.Look;
         var burst = look.BurstColor;
         var explosive = config.Kind is ProjectileKind.Grenade or ProjectileKind.Rocket or ProjectileKind.Bulb;
         var death = explosive
             ? SpecialEffects.Explosion(config.Name + ".End", burst, pooled: true, _sounds?.Get("explosion"))
             : EffectTemplates.Burst(config.Name + ".End", burst, 10, 2.5f, 0.22f, 0.3f, pooled: true);
-        var hitEnemy = EffectTemplates.Burst(config.Name + ".Hit", Color.Lerp(burst, Color.White, 0.35f), 16, 5f, 0.3f, 0.35f, pooled: true);
+        var hitEnemy = config.IsUltimate
+            ? EffectTemplates.Burst(config.Name + ".Hit", Color.Lerp(burst, Color.White, 0.45f), 28, 7f, 0.42f, 0.5f, pooled: true)
+            : EffectTemplates.Burst(config.Name + ".Hit", Color.Lerp(burst, Color.White, 0.35f), 16, 5f, 0.3f, 0.35f, pooled: true);
         var hitObstacle = EffectTemplates.Burst(config.Name + ".Spark", Color.Lerp(burst, new Color(0.8f, 0.75f, 0.65f), 0.5f), 8, 3f, 0.18f, 0.3f,
             pooled: true, gravity: 0.5f);
 
@@ -83,7 +85,8 @@ public sealed class ProjectileAssets
             var body = go.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
-            go.AddComponent<SphereCollider>().Radius = look.Radius;
+            // The ultimate's larger look leaves its reach as the record says.
+            go.AddComponent<SphereCollider>().Radius = config.Look.Radius;
 
             AddModel(go, config.Kind, look);
             SpecialEffects.AddFlight(go, config.Kind, look);
@@ -163,6 +166,20 @@ public sealed class ProjectileAssets
                 return go.AddComponent<Projectile>();
         }
     }
+
+    /// <summary>
+    /// An ultimate reads as one at a glance: larger, brighter, with a longer trail and a brighter burst than
+    /// the basic shot it is often drawn from.
+    /// </summary>
+    public static ProjectileLookConfig UltimateLook(ProjectileLookConfig look) => new()
+    {
+        Shape = look.Shape,
+        Size = look.Size * 1.45f,
+        Color = Color.Lerp(look.Color, Color.White, 0.25f),
+        BurstColor = Color.Lerp(look.BurstColor, Color.White, 0.2f),
+        TrailTime = MathF.Min(look.TrailTime * 1.6f + 0.05f, 2f),
+        Radius = look.Radius,
+    };
 
     private static void AddModel(GameObject go, ProjectileKind kind, ProjectileLookConfig look)
     {
