@@ -83,8 +83,7 @@ public sealed class MenuHub : Component
 
         hub.Debug = DebugConfigView.Build(layer, canvas);
         // Esc opens the small menu (settings of the window and the controls, quit).
-        HubEscMenu esc = HubEscMenu.AddTo(root);
-        hub.Settings.AddMoreButton("DISPLAY & CONTROLS", esc.OpenSettings);
+        HubEscMenu esc = HubEscMenu.AddTo(root, hub.Settings);
         hub.EscMenu = esc;
         reveal.Transform.SetAsLastSibling();
     }, useRectTransform: true);

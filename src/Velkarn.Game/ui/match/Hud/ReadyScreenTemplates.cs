@@ -201,11 +201,11 @@ internal static class ReadyScreenTemplates
             Image plate = UiFactory.CreateImage(frame.Transform, "NamePlate", UiSpriteNames.RoundedRect, Vector2.Zero, UiPalette.Night with { A = 0.9f });
             plate.RaycastTarget = false;
             plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(CARD_WIDTH - 24, 62));
-            Text label = UiFactory.CreateLabel(plate.Transform, "Name", "", 34);
+            // One size for every name of the row; a long nickname ends in "..." instead of shrinking.
+            Text label = UiFactory.CreateLabel(plate.Transform, "Name", "", 30);
             label.Bold = true;
             label.WrapText = false;
-            label.Overflow = TextOverflow.ShrinkToFit;
-            label.MinFontSize = 20;
+            label.Overflow = TextOverflow.Ellipsis;
             label.OutlineColor = UiPalette.Ink;
             label.OutlineWidth = 2;
             label.RectTransform.StretchToFill();

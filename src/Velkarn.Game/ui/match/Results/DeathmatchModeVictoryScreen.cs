@@ -23,6 +23,9 @@ public sealed class DeathmatchModeVictoryScreen : VictoryScreen
     public Text PlayerName { get; set; } = null!;
     public PlaceTexts Places { get; set; } = PlaceTexts.Default;
 
+    /// <summary>What second place gets instead of the winner's crown.</summary>
+    public Sprite? SecondPlaceIcon { get; set; }
+
     public string Winner => Places.Winner;
     public string Place2 => Places.Place2;
     public string Place3 => Places.Place3;
@@ -40,6 +43,7 @@ public sealed class DeathmatchModeVictoryScreen : VictoryScreen
             Character player = Provider.Player;
             PlayerName.Value = CharacterName.Of(player);
             Stage = VictoryStage.Create(World, 1, STAGE_CAMERA_SHIFT);
+            Stage.PaintPodium(0, VictoryStage.PodiumColorFor(data.PlayerPlacement));
             Showcase.Place(Templates, player, Stage.SpawnPoints[0], Stage.CharactersParent);
             AnchorName(PlayerName, Stage, 0);
         }
@@ -47,6 +51,12 @@ public sealed class DeathmatchModeVictoryScreen : VictoryScreen
         bool podium = data.PlayerPlacement <= 2;
         VictoryTitle.Value = Places.For(data.PlayerPlacement);
         if (!podium) ShowDefeat();
+        // The crown is the winner's alone; second place keeps its win, under a silver star.
+        else if (data.PlayerPlacement == 2 && SecondPlaceIcon != null)
+        {
+            VictoryImage.Sprite = SecondPlaceIcon;
+            VictoryImage.Color = VictoryStage.PodiumColorFor(2);
+        }
         if (SoundsConfig != null) SoundManager?.PlayOneShot(podium ? SoundsConfig.Win : SoundsConfig.Fail, 1f);
 
         if (GlobalUserData.TutorialPhase == TutorialPhase.Done)

@@ -19,6 +19,7 @@ internal static class ResultTemplates
         DeathmatchModeVictoryScreen screen = root.AddComponent<DeathmatchModeVictoryScreen>();
         (screen.VictoryTitle, screen.VictoryImage) = Title(root, PlaceTexts.Default.Winner);
         screen.DefeatIcon = UiArt.Get(root.World, UiSpriteNames.Skull);
+        screen.SecondPlaceIcon = UiArt.Get(root.World, UiSpriteNames.Star);
         screen.PlayerName = NamePlate(root, "PlayerPlate");
 
         Image panel = UiFactory.CreatePanel(root.Transform, "Rewards", Vector2.Zero, dark: true);

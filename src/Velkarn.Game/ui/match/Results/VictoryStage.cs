@@ -95,6 +95,22 @@ public sealed class VictoryStage : Component
         Camera.Background = UiPalette.Night;
     }
 
+    /// <summary>The pedestal colour of a free-for-all place: gold, silver, bronze, then plain stone.</summary>
+    public static Color PodiumColorFor(int place) => place switch
+    {
+        1 => UiPalette.Gold,
+        2 => Color.Hex("#C9D3E0"),
+        3 => Color.Hex("#C98A4E"),
+        _ => Color.Hex("#6B7390"),
+    };
+
+    /// <summary>Repaints podium <paramref name="index"/> (the place decides its colour, not its position).</summary>
+    public void PaintPodium(int index, Color color)
+    {
+        foreach (Transform child in Transform.Children)
+            if (child.GameObject.Name == "Podium" + index && child.GameObject.GetComponent<MeshRenderer>() is { } mesh) mesh.Color = color;
+    }
+
     protected override void Start()
     {
         // Only this camera draws while the podium is up.

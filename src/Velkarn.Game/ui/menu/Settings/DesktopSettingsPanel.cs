@@ -123,12 +123,7 @@ public sealed class DesktopSettingsPanel : Component
         Sound.SetWithoutNotify(_settings.SoundVolume);
         Music.SetWithoutNotify(_settings.MusicVolume);
         Label(Display).Value = _settings.Fullscreen ? "FULLSCREEN" : "WINDOW";
-        Label(FrameRate).Value = _settings.FrameRate switch
-        {
-            FrameRateCap.Unlimited => "UNLIMITED",
-            FrameRateCap.VSync => "VSYNC",
-            _ => "60 FPS",
-        };
+        Label(FrameRate).Value = FrameRateLabel(_settings.FrameRate);
         ControlBindings c = _settings.Bindings;
         if (_capturing != Up) Label(Up).Value = InputBinding.KeyLabel(c.Up);
         if (_capturing != Left) Label(Left).Value = InputBinding.KeyLabel(c.Left);
@@ -137,6 +132,13 @@ public sealed class DesktopSettingsPanel : Component
         if (_capturing != Fire) Label(Fire).Value = c.Fire.Label;
         if (_capturing != Ultimate) Label(Ultimate).Value = c.Ultimate.Label;
     }
+
+    public static string FrameRateLabel(FrameRateCap cap) => cap switch
+    {
+        FrameRateCap.Unlimited => "UNLIMITED",
+        FrameRateCap.VSync => "VSYNC",
+        _ => "60 FPS",
+    };
 
     private static Text Label(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!;
 

@@ -17,7 +17,10 @@ public sealed class HubEscMenu : Component
     public Button QuitButton { get; set; } = null!;
     public Button BackButton { get; set; } = null!;
 
-    public bool IsOpen => Menu.ActiveSelf || SettingsPanel.ActiveSelf;
+    /// <summary>The hub's settings window, which the menu's SETTINGS opens when there is one.</summary>
+    public SettingsWindow? Window { get; set; }
+
+    public bool IsOpen => Menu.ActiveSelf || SettingsPanel.ActiveSelf || Window is { IsOpen: true };
 
     protected override void Awake()
     {
@@ -39,6 +42,11 @@ public sealed class HubEscMenu : Component
             if (toggle || back) SettingsPanel.SetActive(false);
             return;
         }
+        if (Window is { IsOpen: true })
+        {
+            if (toggle || back) Window.Close();
+            return;
+        }
         if (Menu.ActiveSelf)
         {
             if (toggle || back) Menu.SetActive(false);
@@ -52,15 +60,24 @@ public sealed class HubEscMenu : Component
         }
     }
 
-    /// <summary>Opens the settings straight away (the hub's own settings button).</summary>
+    /// <summary>The menu's SETTINGS: the hub's settings window, or the full desktop panel when there is none.</summary>
     public void OpenSettings()
     {
         Menu.SetActive(false);
+        if (Window != null) Window.Open();
+        else OpenKeyMap();
+    }
+
+    /// <summary>The full desktop panel with the key map, over everything else.</summary>
+    public void OpenKeyMap()
+    {
+        Menu.SetActive(false);
         SettingsPanel.SetActive(true);
+        Transform.SetAsLastSibling();
     }
 
     /// <summary>Adds the menu and the settings, hidden, over the rest of <paramref name="hub"/>.</summary>
-    public static HubEscMenu AddTo(GameObject hub)
+    public static HubEscMenu AddTo(GameObject hub, SettingsWindow? window = null)
     {
         RectTransform root = UiFactory.CreateFullScreenWindow(hub.Transform, "EscMenu");
         RectTransform menu = UiFactory.CreateFullScreenWindow(root, "Menu", dimBackground: true);
@@ -82,6 +99,8 @@ public sealed class HubEscMenu : Component
         esc.QuitButton = quit;
         esc.BackButton = back;
         esc.SettingsPanel = DesktopSettingsPanel.Build(root);
+        esc.Window = window;
+        if (window != null) DesktopSettingsRows.AddTo(window, esc.OpenKeyMap);
         return esc;
     }
 }
