@@ -70,10 +70,12 @@ public sealed class GameTime
 
     private double _fixedAccumulator;
 
-    /// <summary>Advances the clock by one frame of <paramref name="realSeconds"/>; returns the number of fixed steps due.</summary>
+    /// <summary>
+    /// Advances the clock by one frame of <paramref name="realSeconds"/> (0 or more: the world turns a
+    /// negative or not-a-number reading into 0 before anything reads it); returns the number of fixed steps due.
+    /// </summary>
     internal int BeginFrame(float realSeconds, int maxSteps)
     {
-        if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         UnscaledDeltaTime = realSeconds;
         UnscaledTime += realSeconds;
         float scaled = MathF.Min(realSeconds, MaximumDeltaTime) * _timeScale;

@@ -50,6 +50,18 @@ public class DataFolderTests
         Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("two words.json")] // only a leading or trailing space is refused
+    [InlineData("krakel_box_save.json")]
+    [InlineData("a")]
+    public void Combine_takes_ordinary_names_as_they_are(string name)
+    {
+        using var temp = new TempDirectory();
+        var folder = new DataFolder(temp["data"]);
+
+        Assert.Equal(Path.Combine(folder.Path, name), folder.Combine(name));
+    }
+
     [Fact]
     public void Combine_creates_the_folder_on_demand_and_stays_inside_it()
     {
@@ -77,6 +89,9 @@ public class DataFolderTests
     [InlineData(" prefs.json")]
     [InlineData("pre\0fs.json")]
     [InlineData("pre\nfs.json")]
+    [InlineData("*prefs.json")] // a forbidden character in the very first place
+    [InlineData("|prefs.json")]
+    [InlineData("prefs.json|")]
     public void Combine_refuses_names_that_could_leave_the_folder(string name)
     {
         using var temp = new TempDirectory();

@@ -8,7 +8,8 @@ public class TimeTests
     {
         public int Steps;
         public float SeenDelta;
-        protected internal override void FixedUpdate() { Steps++; SeenDelta = Time.DeltaTime; }
+        public double SeenTime;
+        protected internal override void FixedUpdate() { Steps++; SeenDelta = Time.DeltaTime; SeenTime = Time.TimeAsDouble; }
     }
 
     [Theory]
@@ -23,6 +24,10 @@ public class TimeTests
         world.Frames(frames, frame);
         Assert.Equal(expectedSteps, c.Steps);
         Assert.Equal(0.02f, c.SeenDelta);
+        Assert.Equal(expectedSteps, world.Time.FixedStepCount);
+        // Inside a fixed step the time is the step's own: whole steps of 0.02 s.
+        Assert.Equal(expectedSteps * 0.02, c.SeenTime, 1e-6);
+        Assert.Equal(c.SeenTime, world.Time.FixedTime, 1e-9);
     }
 
     [Fact]
