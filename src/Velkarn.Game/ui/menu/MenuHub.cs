@@ -46,6 +46,60 @@ public sealed class MenuHub : Component
 
     public void Construct(IGameModeService gameModeService) => _gameModeService = gameModeService;
 
+    /// <summary>Closes the topmost open window or screen (the reveal first); false when the hub itself is showing.</summary>
+    public bool CloseTopScreen()
+    {
+        if (RewardScreen is { GameObject.ActiveSelf: true })
+        {
+            RewardScreen.Close();
+            return true;
+        }
+
+        if (Debug?.Panel is { ActiveSelf: true })
+        {
+            Debug.CloseConfig();
+            return true;
+        }
+
+        if (ModeSelection is { IsOpen: true })
+        {
+            ModeSelection.Close();
+            return true;
+        }
+
+        if (Settings is { IsOpen: true })
+        {
+            Settings.Close();
+            return true;
+        }
+
+        if (TrophyRoad is { GameObject.ActiveSelf: true })
+        {
+            TrophyRoad.Close();
+            return true;
+        }
+
+        if (BattlePass is { GameObject.ActiveSelf: true })
+        {
+            BattlePass.Close();
+            return true;
+        }
+
+        if (Shop is { IsOpen: true })
+        {
+            Shop.Close();
+            return true;
+        }
+
+        if (Characters is { IsOpen: true })
+        {
+            Characters.Close();
+            return true;
+        }
+
+        return false;
+    }
+
     protected override void Awake()
     {
         // After the lesson the current mode is the lesson's: the hub offers a team match by day.
@@ -85,6 +139,7 @@ public sealed class MenuHub : Component
         // Esc opens the small menu (settings of the window and the controls, quit).
         HubEscMenu esc = HubEscMenu.AddTo(root, hub.Settings);
         hub.EscMenu = esc;
+        esc.ClosesFirst = hub.CloseTopScreen;
         reveal.Transform.SetAsLastSibling();
     }, useRectTransform: true);
 

@@ -79,8 +79,9 @@ public sealed class MenuHubFlowTests : IDisposable
         _hub.Shop.Close();
         _hub.Characters!.Open();
         Assert.IsType<SelectCharacterState>(_machine.CurrentState);
-        _hub.Characters.Close();
+        Assert.True(_hub.CloseTopScreen(), "Esc steps back out of a screen");
         Assert.IsType<MenuState>(_machine.CurrentState);
+        Assert.False(_hub.CloseTopScreen(), "on the hub itself Esc opens the small menu instead");
         Assert.Equal(
         [
             "menu_end", "menu_cup_start", "menu_cup_end", "menu_start",

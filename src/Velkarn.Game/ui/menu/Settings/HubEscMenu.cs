@@ -22,6 +22,9 @@ public sealed class HubEscMenu : Component
 
     public bool IsOpen => Menu.ActiveSelf || SettingsPanel.ActiveSelf || Window is { IsOpen: true };
 
+    /// <summary>Closes the hub's topmost open screen, if any, and says whether it did.</summary>
+    public Func<bool>? ClosesFirst { get; set; }
+
     protected override void Awake()
     {
         Menu.SetActive(false);
@@ -52,6 +55,8 @@ public sealed class HubEscMenu : Component
             if (toggle || back) Menu.SetActive(false);
             return;
         }
+        // Esc (or the pad's B) first steps back out of an open screen of the hub.
+        if ((toggle || back) && ClosesFirst?.Invoke() == true) return;
         if (toggle)
         {
             Menu.SetActive(true);
