@@ -22,6 +22,12 @@ internal static class ContentJson
         {
             throw new ContentException(ToError(e, file), e);
         }
+        catch (Exception e) when (e is NotSupportedException or FormatException or ArgumentException or OverflowException)
+        {
+            // The parser's word for a shape it cannot read (a polymorphic entry without its type), or a
+            // value converter refusing the text: the file's fault as much as a syntax error is.
+            throw new ContentException(new ContentError(file, null, ReasonOf(e.Message)), e);
+        }
 
         return value ?? throw new ContentException(new ContentError(file, null, "holds null instead of a record"));
     }

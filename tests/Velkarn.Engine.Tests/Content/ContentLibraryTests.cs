@@ -73,6 +73,27 @@ public sealed class ContentLibraryTests : IDisposable
         Assert.Equal(new ContentError("content/fighters/ghost.json", null, "file not found"), Assert.Single(error.Errors));
     }
 
+    [System.Text.Json.Serialization.JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]
+    [System.Text.Json.Serialization.JsonDerivedType(typeof(GoldGift), "gold")]
+    public abstract class Gift;
+
+    public sealed class GoldGift : Gift
+    {
+        public int Amount { get; set; }
+    }
+
+    [Fact]
+    public void An_entry_the_parser_cannot_shape_is_a_content_error_naming_the_file()
+    {
+        // Found by the mutation pass: a lost type discriminator made the parser throw NotSupportedException.
+        _content.With("gifts.json", """[ { "amount": 5 } ]""");
+
+        var error = Assert.Throws<ContentException>(() => Library.LoadJson<Gift[]>("gifts.json"));
+
+        Assert.StartsWith("content/gifts.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("type discriminator", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_syntax_error_names_the_file_and_its_line()
     {
