@@ -106,6 +106,23 @@ public sealed class MenuHubFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_analytics_switch_shows_the_consent_answer_and_changes_it_only_when_flipped()
+    {
+        // An unattended start has no answer: the switch reads off, and opening the window answers nothing.
+        Click(_hub.FindChild<Button>("SettingsButton"));
+        SettingsButtonView analytics = _hub.Settings!.FindChild<SettingsButtonView>("Analytics");
+        Assert.True(analytics.GameObject.ActiveSelf);
+        Assert.False(analytics.Value);
+        Assert.False(_store.HasKey(GlobalUserData.GDPR_KEY));
+
+        analytics.Flip();
+        Assert.Equal(1, _store.GetInt(GlobalUserData.GDPR_KEY, -1));
+        analytics.Flip();
+        Assert.Equal(0, _store.GetInt(GlobalUserData.GDPR_KEY, -1));
+        Assert.False(File.Exists(Path.Combine(_dataFolder, "analytics.jsonl")), "a no removes the journal the yes had started");
+    }
+
+    [Fact]
     public void The_mode_picker_reports_the_choice_and_the_hub_shows_it()
     {
         int mark = _log.Lines.Count;

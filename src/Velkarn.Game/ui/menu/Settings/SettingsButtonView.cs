@@ -6,18 +6,21 @@ using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Texts;
+using Velkarn.Services.Consent;
 
 namespace Velkarn.UI.Menu.Settings;
 
 /// <summary>
 /// One switch of the settings window: its name at the left, an on/off switch at the right; a tap anywhere
-/// on the row flips it. Sound and music are the sound manager's, which keeps them across runs.
+/// on the row flips it. Sound and music are the sound manager's, which keeps them across runs; the
+/// analytics switch is the player's consent answer, changed through the consent gate.
 /// </summary>
 public sealed class SettingsButtonView : Component
 {
     public const float SWITCH_DURATION = 0.2f;
 
     private ISoundManager? _soundManager;
+    private ConsentGate? _consent;
     private TextTable _texts = TextTable.Empty;
     private Button? _button;
 
@@ -44,10 +47,11 @@ public sealed class SettingsButtonView : Component
 
     public bool Value { get; private set; } = true;
 
-    public void Construct(ISoundManager soundManager, TextTable texts)
+    public void Construct(ISoundManager soundManager, TextTable texts, ConsentGate consent)
     {
         _soundManager = soundManager;
         _texts = texts;
+        _consent = consent;
     }
 
     protected override void Awake()
@@ -58,6 +62,8 @@ public sealed class SettingsButtonView : Component
             if (Key == SettingsKey.Sound) Value = _soundManager.IsSoundEnabled;
             else if (Key == SettingsKey.Music) Value = _soundManager.IsMusicEnabled;
         }
+        // Off until the player has said yes: no answer records nothing either.
+        if (Key == SettingsKey.Analytics) Value = _consent?.Agreed == true;
 
         if (NameField != null) NameField.Value = _texts.Get(NameLocalized);
         if (IsMobileOnly && !World.IsMobilePlatform) GameObject.SetActive(false);
@@ -71,7 +77,12 @@ public sealed class SettingsButtonView : Component
 
     protected override void OnDisable() => _button?.OnClick.RemoveListener(Flip);
 
-    public void Flip() => Apply(!Value, animate: true);
+    public void Flip()
+    {
+        // Only the player's own flip answers for them; showing the switch never does.
+        if (Key == SettingsKey.Analytics) _consent?.Answer(!Value);
+        Apply(!Value, animate: true);
+    }
 
     private void Apply(bool value, bool animate)
     {

@@ -130,6 +130,7 @@ public sealed class SettingsWindow : Component
         window.Sound = SettingsButtonView.Build(rows, SettingsKey.Sound, "settings_sound", UiSpriteNames.Sound, size);
         window.Music = SettingsButtonView.Build(rows, SettingsKey.Music, "settings_music", UiSpriteNames.Music, size);
         SettingsButtonView.Build(rows, SettingsKey.Vibration, "settings_vibration", UiSpriteNames.Heart, size, mobileOnly: true);
+        SettingsButtonView.Build(rows, SettingsKey.Analytics, "settings_analytics", UiSpriteNames.Lock, size);
 
         Button community = UiFactory.CreateButton(modal.Content!, "Community", texts.Get("settings_community"), UiSpriteNames.ButtonGreen, new Vector2(420, 96), 38);
         community.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(420, 96));
