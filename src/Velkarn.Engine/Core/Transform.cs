@@ -13,6 +13,11 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix is kept until this transform or an ancestor changes. Invariant: a transform
+    // marked dirty has all its descendants marked dirty too, so marking can stop at one already dirty.
+    private Matrix4x4 _localToWorld;
+    private bool _worldDirty = true;
+
     internal Transform() { }
 
     public GameObject GameObject { get; internal set; } = null!;
@@ -25,9 +30,22 @@ public class Transform
     /// <summary>Raised after the local values or the parent change (used by layout and physics).</summary>
     internal int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+
+    private void Changed()
+    {
+        Version++;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
+    }
 
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(_localRotation); set => LocalRotation = MathUtil.Euler(value); }
 
@@ -57,14 +75,17 @@ public class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Local-to-world matrix (row vectors: p_world = p_local * M).</summary>
+    /// <summary>Local-to-world matrix (row vectors: p_world = p_local * M), kept until this transform or an ancestor changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (!_worldDirty) return _localToWorld;
             Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                               Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            _localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
+            _worldDirty = false;
+            return _localToWorld;
         }
     }
 
@@ -135,7 +156,7 @@ public class Transform
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
-        Version++;
+        Changed();
     }
 
     internal void AttachParent(Transform? parent)
@@ -143,6 +164,7 @@ public class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkWorldDirty();
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0;

@@ -70,4 +70,33 @@ public class TransformTests
         Near(new Vector3(30, 120, 10), e, 1e-2f);
         Assert.Equal(90f, MathUtil.ToEuler(MathUtil.Euler(0, 90, 0)).Y, 2);
     }
+
+    [Fact]
+    public void The_kept_world_matrix_follows_every_change_up_the_chain()
+    {
+        EngineWorld w = TestWorld.Create();
+        Transform root = w.CreateObject("Root").Transform, mid = w.CreateObject("Mid", root).Transform, leaf = w.CreateObject("Leaf", mid).Transform;
+        Transform other = w.CreateObject("Other").Transform;
+        other.LocalPosition = new Vector3(0, 50, 0);
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.LocalToWorld.Translation);
+
+        // Each row changes something the leaf's matrix depends on, after the matrix was read and kept.
+        (Action change, Vector3 expected)[] steps =
+        [
+            (() => root.LocalPosition = new Vector3(10, 0, 0), new Vector3(11, 0, 0)),
+            (() => mid.LocalScale = new Vector3(2, 2, 2), new Vector3(12, 0, 0)),
+            (() => root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), new Vector3(10, 0, -2)),
+            (() => mid.SetParent(other, worldPositionStays: false), new Vector3(2, 50, 0)),
+            (() => other.LocalPosition = Vector3.Zero, new Vector3(2, 0, 0)),
+            (() => leaf.SetParent(null), new Vector3(2, 0, 0)),
+            (() => mid.LocalPosition = new Vector3(5, 5, 5), new Vector3(2, 0, 0)),
+        ];
+        foreach ((Action change, Vector3 expected) in steps)
+        {
+            change();
+            Near(expected, leaf.LocalToWorld.Translation);
+            Near(leaf.Position, leaf.LocalToWorld.Translation);
+        }
+    }
 }
