@@ -117,9 +117,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy && !Building) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only list view would box its enumerator on every call.
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -129,8 +131,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy && !Building) return;
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -15,6 +15,17 @@ public static class ClockText
         int r = Math.Max((int)remainingSeconds, 0);
         int m = r / 60;
         int s = r % 60;
+        // A match clock shows the first ten minutes from made texts: no new string every second.
+        if (m < 10) return Made[m * 60 + s];
         return string.Create(CultureInfo.InvariantCulture, $"{(m <= 9 ? "0" : "")}{m}:{(s <= 9 ? "0" : "")}{s}");
+    }
+
+    private static readonly string[] Made = MakeTexts();
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[600];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Create(CultureInfo.InvariantCulture, $"0{i / 60}:{(i % 60 <= 9 ? "0" : "")}{i % 60}");
+        return texts;
     }
 }
