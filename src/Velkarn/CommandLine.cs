@@ -120,6 +120,11 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--ui-gallery": o = o with { UiGallery = true }; break;
                 case "--self-check": o = o with { SelfCheck = true }; break;
+                case "--stage":
+                    if (!Presentation.Staging.CombatStage.Names.Contains(value!))
+                        return Fail($"there is no stage '{value}' (stages: {string.Join(", ", Presentation.Staging.CombatStage.Names)})", out error);
+                    o = o with { Stage = value };
+                    break;
                 case "--lab-worker": o = o with { LabWorker = true }; break;
                 case "--newcomer": labOption ??= name; o = o with { Newcomer = true }; break;
                 case "--fighter": labOption ??= name; o = o with { Fighter = value }; break;
@@ -188,6 +193,7 @@ public static class CommandLine
         if (o.ScreenshotPath != null && windowless)
             return Fail($"--screenshot needs a window; it cannot be combined with {(o.Headless ? "--headless" : "--simulate")}", out error);
         if (o.SelfCheck && windowless) return Fail("--self-check needs a window", out error);
+        if (o.Stage != null && windowless) return Fail("--stage needs a window", out error);
         if (o.ScreenshotPath != null && o.QuitAfterSeconds is double q && o.ScreenshotAfterSeconds > q)
             return Fail($"--screenshot-after ({Format(o.ScreenshotAfterSeconds)} s) is later than --quit-after ({Format(q)} s), so the screenshot would never be taken", out error);
 
@@ -200,13 +206,14 @@ public static class CommandLine
         "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check"
             or "--newcomer" or "--lab-worker" => Kind.Switch,
         "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after"
-            or "--fighter" or "--arena" or "--jobs" or "--report" => Kind.Value,
+            or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" => Kind.Value,
         _ => null,
     };
 
     private static string ValueName(string name) => name switch
     {
         "--data-dir" => "a folder",
+        "--stage" => "a stage name",
         "--log-file" or "--screenshot" or "--report" => "a file name",
         "--fighter" => "a fighter's name or all",
         "--arena" => "an arena's name",

@@ -40,6 +40,12 @@ public static class GameBoot
             world.Scenes.LoadScene("UiGallery");
             return world;
         }
+        if (options.Stage != null)
+        {
+            Presentation.Staging.CombatStage.Open(world, options.Stage, options.ContentRoot);
+            return world;
+        }
+
         VelkarnGame game;
         try
         {

@@ -59,4 +59,7 @@ public sealed record LaunchOptions
 
     /// <summary>Hidden developer check: compares the engine's camera maths and 2D conventions with the window backend.</summary>
     public bool SelfCheck { get; init; }
+
+    /// <summary>Hidden: open a developer's stage of one attack or rule instead of the game (<c>--stage NAME</c>).</summary>
+    public string? Stage { get; init; }
 }

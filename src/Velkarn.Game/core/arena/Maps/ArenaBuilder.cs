@@ -172,11 +172,12 @@ public sealed class ArenaBuilder
     }
 
     /// <summary>
-    /// One cell of grass: a leafy clump with three tall blades leaning out of it, sizes and shades varied
+    /// One cell of grass: a low leafy clump with four tall blades leaning out of it, sizes and shades varied
     /// by the cell's place (the same every time the arena is built), swaying a little.
     /// </summary>
     private static void AddTuft(GameObject patch, Vector3 localFeet, ArenaPalette palette)
     {
+        const int BLADES = 4;
         uint h = unchecked((uint)(MathF.Round(localFeet.X * 7 + patch.Transform.LocalPosition.X * 13) * 73856093) ^ (uint)(MathF.Round(localFeet.Z * 7 + patch.Transform.LocalPosition.Z * 13) * 19349663));
         float Next()
         {
@@ -195,21 +196,21 @@ public sealed class ArenaBuilder
 
         MeshRenderer clump = tuft.AddComponent<MeshRenderer>();
         clump.Mesh = PrimitiveMesh.Sphere;
-        clump.Size = new Vector3(0.98f + 0.1f * Next(), 0.5f + 0.12f * Next(), 0.98f + 0.1f * Next());
-        clump.Offset = new Vector3(0, 0.22f, 0);
+        clump.Size = new Vector3(0.95f + 0.08f * Next(), 0.3f + 0.08f * Next(), 0.95f + 0.08f * Next());
+        clump.Offset = new Vector3(0, 0.1f, 0);
         clump.Color = dark;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < BLADES; i++)
         {
-            float angle = (i + Next() * 0.6f) * MathF.Tau / 3f;
-            var at = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (0.2f + 0.1f * Next());
+            float angle = (i + Next() * 0.6f) * MathF.Tau / BLADES;
+            var at = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (0.18f + 0.14f * Next());
             MeshRenderer blade = patch.World.CreateObject("Blade", tuft.Transform).AddComponent<MeshRenderer>();
             blade.Mesh = PrimitiveMesh.Cone;
-            float height = GRASS_HEIGHT * (0.85f + 0.35f * Next());
-            blade.Size = new Vector3(0.36f, height, 0.36f);
+            float height = GRASS_HEIGHT * (1.0f + 0.4f * Next());
+            blade.Size = new Vector3(0.26f, height, 0.26f);
             blade.Offset = at + new Vector3(0, 0.02f, 0);
             // Leaning outwards from the middle of the tuft.
-            blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(at.Z, 0, -at.X) + new Vector3(0.001f, 0, 0)), -0.25f);
-            blade.Color = i == 1 ? light : leaf;
+            blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(at.Z, 0, -at.X) + new Vector3(0.001f, 0, 0)), -0.35f);
+            blade.Color = i % 2 == 1 ? light : leaf;
         }
     }
 
