@@ -90,7 +90,7 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
         Character character = _gameObjectCreatorService.Create(template, position, null);
         IInput input = team == Teams.Player
             ? _input
-            : new BotInput(this, character, config, _pathingProvider, (TraitsSource?.Invoke() ?? _botTraitsConfig).Traits, team);
+            : NewBot(character, config, team);
         character.Initialize(config, team, input, level);
         _characters.Add(character);
         character.OnDied += HandleDied;
@@ -125,4 +125,10 @@ public sealed class GameFieldCharacterFactory : IGameFieldCharactersProvider, ID
     private void HandleDied(DeathData data) => OnCharacterDied?.Invoke(data);
 
     private void HandleSpawned(Character character) => OnCharacterSpawned?.Invoke(character);
+
+    private BotInput NewBot(Character character, CharacterMetaConfig config, Teams team)
+    {
+        BotTraitsConfig traits = TraitsSource?.Invoke() ?? _botTraitsConfig;
+        return new BotInput(this, character, config, _pathingProvider, traits.Traits, team) { AimSpread = traits.AimSpread };
+    }
 }

@@ -52,7 +52,7 @@ public sealed class AutopilotInput : IUserInputService, IFixedTickable
         Teams side = _gameModeService.Value.CurrentGameModeConfig.Mode == GameModeType.Deathmatch ? Teams.Solo : Teams.Ally;
         _brain = new BotInput(characters, player, player.CharacterMetaConfig, _pathingProvider, _settings.Traits ?? _traits.Traits, side)
         {
-            AimSpread = _settings.AimSpread,
+            AimSpread = _settings.AimSpread ?? _traits.AimSpread,
             LeadsTargets = _settings.LeadsTargets,
         };
         _brain.OnFireReleased += RaiseFire;

@@ -25,8 +25,8 @@ public sealed record AutopilotSettings
     /// <summary>Its own traits; null plays with the match's bot traits.</summary>
     public BotTraits? Traits { get; init; }
 
-    /// <summary>Degrees by which each aim may be off: a uniform turn within ± half of it.</summary>
-    public float AimSpread { get; init; }
+    /// <summary>Degrees by which each aim may be off: a uniform turn within ± half of it; null aims as the bots do.</summary>
+    public float? AimSpread { get; init; }
 
     /// <summary>Whether it aims where a moving target will be (as the bots do).</summary>
     public bool LeadsTargets { get; init; } = true;

@@ -10,7 +10,7 @@ namespace Velkarn.Scripts.Core.GameModes.Simulation;
 /// </summary>
 public static class LabReport
 {
-    /// <summary>The fair band of a fighter's team win rate.</summary>
+    /// <summary>The fair band of a fighter's team score (wins and half the draws).</summary>
     public const double WIN_RATE_LOW = 0.45, WIN_RATE_HIGH = 0.55;
 
     /// <summary>How far a fighter's mean free-for-all place may sit from the middle place.</summary>
@@ -24,6 +24,7 @@ public static class LabReport
         List<LengthSummary> lengths = LabStatistics.Lengths(results);
         bool teams = results.Any(r => r.Mode == "Teams");
         bool freeForAll = results.Any(r => r.Mode != "Teams");
+        bool newcomer = results.Count > 0 && results.All(r => r.Newcomer);
         double middle = (fightersPerMatch + 1) / 2.0;
         var md = new StringBuilder();
         md.AppendLine("# Balance lab");
@@ -32,27 +33,29 @@ public static class LabReport
         md.AppendLine();
         md.AppendLine("## Fighters");
         md.AppendLine();
-        md.AppendLine(teams
-            ? $"Each row is the player's fighter; its allies and all enemies are drawn at random. Fair: a win rate of {Percent(WIN_RATE_LOW)}–{Percent(WIN_RATE_HIGH)} (a draw counts as a defeat, as in the game)."
+        md.AppendLine(newcomer
+            ? "A new player's first match is winnable when the player wins it more often than it loses it (⚠ marks a row where it does not)."
+            : teams
+            ? $"Each row is the player's fighter; its allies and all enemies are drawn at random. The score counts a win 1 and a draw ½; fair is a score of {Percent(WIN_RATE_LOW)}–{Percent(WIN_RATE_HIGH)}. The win rate counts a draw as a defeat, as the game does."
             : $"Each row is the player's fighter; the other fighters are drawn at random. Fair: a mean place within {Number(PLACE_TOLERANCE, "0")} of the middle, {Number(middle, "0.#")}.");
         md.AppendLine();
-        string outcome = teams ? "win rate (95 %) | draws" : "mean place (95 %)";
-        string outcomeRule = teams ? "---: | ---:" : "---:";
+        string outcome = teams ? "score (95 %) | win rate | draws" : "mean place (95 %)";
+        string outcomeRule = teams ? "---: | ---: | ---:" : "---:";
         md.AppendLine($"| fighter | matches | {outcome} | eliminations / min | deaths / min | damage dealt | damage taken | shots | hit rate | ultimates |");
         md.AppendLine($"| --- | ---: | {outcomeRule} | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (FighterSummary f in fighters)
         {
             string result = teams
-                ? $"{Percent(f.WinRate)} ({Percent(f.WinRateLow)}–{Percent(f.WinRateHigh)}){Mark(f.WinRate >= WIN_RATE_LOW && f.WinRate <= WIN_RATE_HIGH)} | {Percent(f.DrawRate)}"
+                ? $"{Percent(f.Score)} ({Percent(f.ScoreLow)}–{Percent(f.ScoreHigh)}){Mark(newcomer ? f.WinRate > 1 - f.WinRate - f.DrawRate : f.Score >= WIN_RATE_LOW && f.Score <= WIN_RATE_HIGH)} | {Percent(f.WinRate)} ({Percent(f.WinRateLow)}–{Percent(f.WinRateHigh)}) | {Percent(f.DrawRate)}"
                 : $"{Number(f.MeanPlace, "0.00")} ({Number(f.MeanPlaceLow, "0.00")}–{Number(f.MeanPlaceHigh, "0.00")}){Mark(Math.Abs(f.MeanPlace - middle) <= PLACE_TOLERANCE)}";
             md.AppendLine($"| {f.Fighter} | {f.Matches} | {result} | {Number(f.KillsPerMinute, "0.00")} | {Number(f.DeathsPerMinute, "0.00")} | " +
                 $"{Number(f.DamageDealt, "0")} | {Number(f.DamageTaken, "0")} | {Number(f.Shots, "0.0")} | {Percent(f.HitRate)} | {Number(f.Ultimates, "0.0")} |");
         }
 
         md.AppendLine();
-        md.AppendLine("Per match: damage dealt to and taken from fighters, basic shots, ultimates. The hit rate is basic hits on fighters per projectile fired.");
+        md.AppendLine("Per match: damage dealt to and taken from fighters, basic shots, ultimates. The hit rate is basic hits on fighters per projectile fired; a zone that keeps hurting counts a hit at every tick, so it can pass 100 %.");
         md.AppendLine();
-        md.AppendLine($"![{(teams ? "Win rate" : "Mean place")} per fighter]({chartNames.Fighters})");
+        md.AppendLine($"![{(teams ? "Score" : "Mean place")} per fighter]({chartNames.Fighters})");
         md.AppendLine();
         md.AppendLine("## Match length");
         md.AppendLine();
@@ -77,8 +80,8 @@ public static class LabReport
         List<FighterSummary> fighters = LabStatistics.ByFighter(results);
         if (results.Any(r => r.Mode == "Teams"))
         {
-            return LabCharts.Intervals("Team win rate per fighter (95 % interval)",
-                fighters.ConvertAll(f => (f.Fighter, f.WinRate, f.WinRateLow, f.WinRateHigh)), 0, 1, WIN_RATE_LOW, WIN_RATE_HIGH, Percent, 0.1);
+            return LabCharts.Intervals("Team score per fighter: wins and half the draws (95 % interval)",
+                fighters.ConvertAll(f => (f.Fighter, f.Score, f.ScoreLow, f.ScoreHigh)), 0, 1, WIN_RATE_LOW, WIN_RATE_HIGH, Percent, 0.1);
         }
 
         double middle = (fightersPerMatch + 1) / 2.0;

@@ -34,6 +34,7 @@ public static class LabStatistics
         int wins = 0, draws = 0, teamMatches = 0, kills = 0, deaths = 0, shots = 0, projectiles = 0, hits = 0, ultimates = 0;
         double minutes = 0, dealt = 0, taken = 0;
         var places = new List<double>();
+        var scores = new List<double>();
         foreach (MatchResult r in matches)
         {
             if (r.Mode == nameof(GameModes.Api.GameModeType.Teams))
@@ -41,6 +42,7 @@ public static class LabStatistics
                 teamMatches++;
                 if (r.Victory) wins++;
                 else if (r.PlayerScore == r.EnemyScore) draws++;
+                scores.Add(r.Victory ? 1 : r.PlayerScore == r.EnemyScore ? 0.5 : 0);
             }
             else if (r.Placement > 0)
             {
@@ -60,9 +62,11 @@ public static class LabStatistics
 
         (double winLow, double winHigh) = teamMatches > 0 ? Wilson(wins, teamMatches) : (double.NaN, double.NaN);
         (double place, double placeLow, double placeHigh) = MeanInterval(places);
+        (double score, double scoreLow, double scoreHigh) = MeanInterval(scores);
         return new FighterSummary(fighter, n,
             teamMatches > 0 ? (double)wins / teamMatches : double.NaN, winLow, winHigh,
             teamMatches > 0 ? (double)draws / teamMatches : double.NaN,
+            score, scoreLow, scoreHigh,
             place, placeLow, placeHigh,
             minutes > 0 ? kills / minutes : 0, minutes > 0 ? deaths / minutes : 0,
             n > 0 ? dealt / n : 0, n > 0 ? taken / n : 0, n > 0 ? (double)shots / n : 0,

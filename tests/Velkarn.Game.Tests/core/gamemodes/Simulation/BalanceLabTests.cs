@@ -114,7 +114,7 @@ public sealed class BalanceLabTests : IDisposable
 
         FighterSummary s = LabStatistics.Summarize("ember", [Team(true, 10, 4, 3), Team(false, 5, 5, 1), Team(false, 2, 10, 0), Team(true, 10, 9, 2)]);
 
-        Assert.Equal((0.5, 0.25), (s.WinRate, s.DrawRate));
+        Assert.Equal((0.5, 0.25, 0.625), (s.WinRate, s.DrawRate, s.Score));
         Assert.Equal(1.5, s.KillsPerMinute);
         Assert.Equal(1.0, s.DeathsPerMinute);
         Assert.Equal(0.4, s.HitRate);
