@@ -35,9 +35,6 @@ public sealed class MenuShowcase : Component
         _characters.OnSkinChanged -= Show;
     }
 
-    /// <summary>How far (radians) the showcase fighter is turned from facing the camera straight on.</summary>
-    public const float SHOWCASE_TURN = 0.35f;
-
     private void Show()
     {
         if (_characters?.CurrentSkin is not { } skin || _templates == null) return;
@@ -45,9 +42,7 @@ public sealed class MenuShowcase : Component
         Template<Character> template = _templates.Load(skin.TemplateReference);
         _figure = World.Instantiate(template.Recipe, parent: Transform);
         _figure.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        // Figures face +z and the menu camera looks along +z: turn the fighter round to face the player,
-        // a little to one side so its silhouette reads.
-        _figure.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI - SHOWCASE_TURN);
+        _figure.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         MenuCharacter? showcase = _figure.GetComponent<MenuCharacter>();
         showcase?.DisableCoreMechanics();
         showcase?.PlayAnimation();
