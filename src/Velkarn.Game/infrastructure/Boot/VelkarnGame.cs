@@ -80,6 +80,7 @@ public sealed class VelkarnGame : IDisposable
         ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
         GameContent content = GameContent.Load(library, world.Log, options.Cache);
         AINicknames.Use(library, world.Random);
+        UI.Match.SkinPortraits.Use(world, skin => content.Fighters.TemplateOf(skin).Figure);
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
         context.RegisterSceneInstallers(StateMachine.Constants.MenuSceneName, new MenuInstaller());

@@ -49,6 +49,10 @@ public static class GameArt
     public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim) =>
         UiArt.Paint(world, PortraitPainter.Recipe(primary, secondary, trim));
 
+    /// <summary>A fighter portrait of its own shape (<paramref name="look"/>) in a skin's colours.</summary>
+    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim, PortraitLook look) =>
+        UiArt.Paint(world, PortraitPainter.Recipe(primary, secondary, trim, look));
+
     private static List<SpriteRecipe> Recipes() =>
     [
         UiArt.Icon(GameSpriteNames.Gold, CurrencyPainters.Gold),

@@ -1,5 +1,6 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
+using Velkarn.Core.Fighters.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
@@ -13,13 +14,36 @@ namespace Velkarn.UI.Match;
 /// </summary>
 public static class SkinPortraits
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, Func<CharacterSkin, FigureConfig?>> Figures = new();
+
+    /// <summary>Where this world's portraits find each skin's figure, so every fighter gets a face and helmet of its own.</summary>
+    public static void Use(EngineWorld world, Func<CharacterSkin, FigureConfig?> figureOf)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Figures.AddOrUpdate(world, figureOf ?? throw new ArgumentNullException(nameof(figureOf)));
+    }
+
+    /// <summary>The portrait shape of a skin's fighter: its figure's head, crest and pads, and a face of its own.</summary>
+    public static PortraitLook LookOf(CharacterSkin skin, FigureConfig? figure)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        if (figure == null) return PortraitLook.Default with { Face = PortraitLook.FaceOf(skin.BodyName) };
+        return new PortraitLook((int)figure.Head, (int)figure.Crest, figure.ShoulderPads, PortraitLook.FaceOf(skin.BodyName));
+    }
+
     public static Sprite For(EngineWorld world, CharacterSkin skin)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(skin);
         if (skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named) return named;
         // Opaque like the figure: a see-through skin colour must not make a see-through portrait.
-        return GameArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f));
+        FigureConfig? figure = null;
+        if (Figures.TryGetValue(world, out Func<CharacterSkin, FigureConfig?>? figureOf))
+        {
+            try { figure = figureOf(skin); }
+            catch (KeyNotFoundException) { figure = null; }
+        }
+        return GameArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f), LookOf(skin, figure));
     }
 
     public static Sprite? For(Character character)
