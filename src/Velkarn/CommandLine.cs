@@ -22,7 +22,7 @@ public static class CommandLine
           --mobile                   behave like a phone: on-screen sticks driven by touch or the mouse
           --windowed                 start in a window (the default)
           --fullscreen               start in fullscreen (F11 or Alt+Enter switches at any time)
-          --log-file FILE            write the log to FILE instead of standard error
+          --log-file FILE            append the log to FILE instead of writing it to standard error
           --seed N                   seed the random source with the whole number N
           --headless                 run the game without a window, graphics, input or sound
           --simulate teams|deathmatch

@@ -4,7 +4,7 @@ namespace Velkarn.Torture;
 
 /// <summary>
 /// Tools that attack the game the way careless and hostile players do: kills while it saves, and
-/// long runs of simulated matches watched for leaks. See the README's "Torture tools" section.
+/// long runs of simulated matches watched for leaks. See the README's "Saved data" section.
 /// </summary>
 internal static class Program
 {
