@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 namespace Velkarn.Engine.Physics;
 
 /// <summary>
-/// Most steps of a fight move nothing but script-moved bodies (fighters, straight shots): the solver
+/// Most steps of a fight move nothing but script-moved bodies (characters, straight shots): the solver
 /// has nothing to do, and the library's step would still walk its whole pair table (a fixed cost of
 /// several microseconds). For such a step this finds the touches of the awake script-moved bodies itself,
 /// with the library's own box tests and contact routine in the library's pair order, so the

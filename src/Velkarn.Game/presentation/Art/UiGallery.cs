@@ -20,6 +20,8 @@ public static class UiGallery
     public static Canvas Build(EngineWorld world)
     {
         Canvas canvas = UiFactory.CreateScreenCanvas(world, "UI Gallery");
+        // Everything is placed from the top-left of the reference: fit all of it into any window.
+        canvas.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.Expand;
         Transform root = canvas.Transform;
 
         Image background = root.GameObject.AddComponent<Image>();
