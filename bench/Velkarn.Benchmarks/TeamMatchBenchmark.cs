@@ -16,7 +16,7 @@ namespace Velkarn.Benchmarks;
 public class TeamMatchBenchmark
 {
     /// <summary>A seed whose match runs to the clock (checked in setup).</summary>
-    public const int SEED = 101;
+    public const int SEED = 105;
 
     private MatchSimulator _simulator = null!;
 

@@ -151,8 +151,8 @@ public class ParticleSystemTests
             p.StopAction = ParticleStopAction.Destroy;
         });
 
-        world.Frames(25); // cycles began at 0, 0.1, 0.2, 0.3, 0.4 (and 0.5, give or take float steps)
-        Assert.InRange(ps.ParticleCount, 10, 12);
+        world.Frames(25); // cycles began at 0, 0.1, 0.2, 0.3 and 0.4; the one due at 0.5 starts with the next frame
+        Assert.Equal(10, ps.ParticleCount);
 
         ps.Stop();
         Assert.False(ps.IsPlaying);

@@ -58,12 +58,12 @@ public class TrailRendererTests
         (EngineWorld world, TrailRenderer trail) = Setup();
         Fly(world, trail, 5);
         world.Frames(7); // standing still: the newest point is 0.14 s old, the two oldest 0.2 s or more
-        Assert.InRange(trail.PositionCount, 2, 4);
+        Assert.Equal(4, trail.PositionCount);
         world.Frames(4);
 
-        // Every flown point is gone; a trail that still emits keeps at most the spot it rests on, and draws nothing.
-        Assert.InRange(trail.PositionCount, 0, 1);
-        if (trail.PositionCount == 1) Assert.Equal(trail.Transform.Position, trail.GetPosition(0));
+        // Every flown point is gone; a trail that still emits keeps only the spot it rests on, and draws nothing.
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(trail.Transform.Position, trail.GetPosition(0));
         var g = new RecordingGraphics();
         trail.Draw(g);
         Assert.Empty(g.Ribbons);

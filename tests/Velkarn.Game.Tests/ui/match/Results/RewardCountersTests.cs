@@ -81,7 +81,7 @@ public class RewardCountersTests
         Assert.Equal("+0", seen[0]);
         Assert.Equal("+20", counters.TrophiesField.Value);
         Assert.Equal(seen.Distinct().Count(), sounds.Count(sounds.SoundsConfig.ScoreTick));
-        Assert.InRange(seen.Distinct().Count(), 9, 11);
+        Assert.Equal(11, seen.Distinct().Count()); // +0, then every 0.05 s frame of the half second
     }
 
     [Fact]
