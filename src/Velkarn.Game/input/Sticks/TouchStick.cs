@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velkarn.Engine.UI;
 
@@ -5,9 +6,16 @@ namespace Velkarn.Input.Sticks;
 
 /// <summary>
 /// A plain on-screen stick: the drag's offset from where it began, in units of the base's radius,
-/// with a dead zone; letting go after aiming (or a quick tap) raises <see cref="OnReleased"/>.
-/// Driven by the interface's pointer events, so a mouse works as well as a finger.
+/// with a dead zone; letting go after aiming (or a quick tap) raises <see cref="OnReleased"/>, and a
+/// long press let go back inside the dead zone cancels the shot.
 /// </summary>
+/// <remarks>
+/// Driven by the interface's pointer events, and released on pointer-up rather than by looking the
+/// finger up among the device's touches every frame: so a mouse drives the sticks of <c>--mobile</c>
+/// as well as a finger does, and a touch the system cancels still ends in a pointer-up. A switched-off
+/// stick keeps a drag in progress (the finger is still down) but reports no direction and releases
+/// nothing until it is switched on again.
+/// </remarks>
 public sealed class TouchStick : UiComponent, IJoystick, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
     private const float MIN_LENGTH = 0.00001f;
@@ -40,8 +48,9 @@ public sealed class TouchStick : UiComponent, IJoystick, IPointerDownHandler, IB
 
     public void SetEnabled(bool isEnabled)
     {
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Enable Joystick {0}, {1}", isEnabled, Transform.Parent?.Parent?.Name));
         IsDraggingEnabled = isEnabled;
-        if (!isEnabled) ResetStick();
+        if (!isEnabled) ResetKnob();
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -73,7 +82,8 @@ public sealed class TouchStick : UiComponent, IJoystick, IPointerDownHandler, IB
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!_isPointerDown) return;
-        if (_tapTime < TapMaxTime || _direction.Length() > DeadZone) OnReleased?.Invoke();
+        // The direction is still set while the listeners run.
+        if (IsDraggingEnabled && (_tapTime < TapMaxTime || _direction.Length() > DeadZone)) OnReleased?.Invoke();
         ResetStick();
     }
 
@@ -87,6 +97,11 @@ public sealed class TouchStick : UiComponent, IJoystick, IPointerDownHandler, IB
     private void ResetStick()
     {
         _isPointerDown = false;
+        ResetKnob();
+    }
+
+    private void ResetKnob()
+    {
         _direction = Vector2.Zero;
         if (Handle != null) Handle.AnchoredPosition = Vector2.Zero;
     }

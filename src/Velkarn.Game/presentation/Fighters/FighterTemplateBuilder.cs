@@ -122,7 +122,8 @@ public sealed class FighterTemplateBuilder
             weapon.SoundSource = soundSource;
             weapon.ShootSound = shootSound;
             weapon.UltimateShootSound = ultimateSound;
-            weapon.ShootArea = AimIndicator(go, weaponConfig.ProjectileType == ProjectileTypes.Ballistic ? 1.4f : basic.Config.Range);
+            // A thrown shot shows where it lands; its strip is only a short pointer under the fighter.
+            weapon.ShootArea = AimIndicator(go, weapon, weaponConfig.ProjectileType == ProjectileTypes.Ballistic ? 1.4f / basic.Config.Range : 1f);
             if (weaponConfig.ProjectileType == ProjectileTypes.Ballistic) weapon.BallisticTargetArea = LandingMarker(go, skin.AccentColor);
 
             var movement = go.AddComponent<CharacterMovement>();
@@ -166,21 +167,26 @@ public sealed class FighterTemplateBuilder
     /// The player's aim: a faint strip on the ground from the fighter to the weapon's reach. The weapon
     /// turns the marker to look away from the aim, so the strip is laid along its back (-z).
     /// </summary>
-    private static Transform AimIndicator(GameObject fighter, float length)
+    private static Transform AimIndicator(GameObject fighter, CharacterWeapon weapon, float rangeMultiplier)
     {
+        // Laid out in units: the marker's scale fits it to the weapon (its width to the spread, its
+        // length to the range).
         var area = fighter.World.CreateObject(SHOOT_AREA_NAME, fighter.Transform);
         var strip = fighter.World.CreateObject("Strip", area.Transform);
         var mesh = strip.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Plane;
-        mesh.Size = new Vector3(0.55f, 1f, length);
-        mesh.Offset = new Vector3(0, 0.04f, -length / 2f);
+        mesh.Size = Vector3.One;
+        mesh.Offset = new Vector3(0, 0.04f, -0.5f);
         mesh.Color = new Color(1f, 1f, 1f, 0.22f);
         var tip = fighter.World.CreateObject("Tip", area.Transform);
         var tipMesh = tip.AddComponent<MeshRenderer>();
         tipMesh.Mesh = PrimitiveMesh.Plane;
-        tipMesh.Size = new Vector3(0.75f, 1f, 0.18f);
-        tipMesh.Offset = new Vector3(0, 0.05f, -length);
+        tipMesh.Size = new Vector3(1.35f, 1f, 0.04f);
+        tipMesh.Offset = new Vector3(0, 0.05f, -1f);
         tipMesh.Color = new Color(1f, 1f, 1f, 0.4f);
+        var shootArea = area.AddComponent<ShootArea>();
+        shootArea.Weapon = weapon;
+        shootArea.RangeMultiplier = rangeMultiplier;
         area.SetActive(false);
         return area.Transform;
     }

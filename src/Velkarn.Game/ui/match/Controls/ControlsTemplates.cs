@@ -43,6 +43,8 @@ internal static class ControlsTemplates
         TouchStick ultimate = Stick(root, "UltimateAbilityJoystick", new Vector2(1, 0), new Vector2(-440, 90), 200, normalize: false);
         input.UltimateAbilityJoystick = ultimate;
         UltimateCharge(ultimate);
+        PlayerInputBlocker blocker = root.AddComponent<PlayerInputBlocker>();
+        blocker.Joysticks.AddRange([input.MovementJoystick, input.FireJoystick, ultimate]);
     }, useRectTransform: true);
 
     /// <summary>A gold ring around the ultimate stick that fills with the charge; the stick wakes when it is full.</summary>
