@@ -8,6 +8,7 @@ using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match.Results;
 using Velkarn.Services.Ads;
 using Velkarn.UI.Menu.BattlePass;
+using Velkarn.UI.Menu.Characters;
 using Velkarn.UI.Menu.Debug;
 using Velkarn.UI.Menu.Hub;
 using Velkarn.UI.Menu.Rewards;
@@ -37,7 +38,7 @@ public sealed class MenuHub : Component
     public TrophyRoadView? TrophyRoad { get; private set; }
     public BattlePassView? BattlePass { get; private set; }
     public ShopScreen? Shop { get; private set; }
-    public CharactersScreen? Characters { get; private set; }
+    public CharacterShopView? Characters { get; private set; }
     public DailyGiftButton? DailyGift { get; private set; }
     public MenuRewarded? Rewarded { get; private set; }
     public RewardScreenView? RewardScreen { get; private set; }
@@ -122,7 +123,7 @@ public sealed class MenuHub : Component
         hub.TrophyRoad = TrophyRoadView.Build(screens, reveal);
         hub.BattlePass = BattlePassView.Build(screens, reveal, texts);
         hub.Shop = ShopScreen.Build(screens, reveal);
-        hub.Characters = CharactersScreen.Build(screens);
+        hub.Characters = CharacterShopView.Build(screens);
         hub.ModeSelection = ModeSelectionView.Build(screens, texts);
         hub.Settings = SettingsWindow.Build(screens, texts);
 

@@ -2,6 +2,8 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Profile.Characters;
 
+using Velkarn.UI.Menu.Characters;
+
 namespace Velkarn.UI.Menu.Hub;
 
 /// <summary>The hub's fighters button; its badge shows while a fighter can be unlocked.</summary>
@@ -11,7 +13,7 @@ public sealed class CharactersButtonNotification : Component
     private Button? _button;
 
     public GameObject? Notification { get; set; }
-    public CharactersScreen? CharacterShopView { get; set; }
+    public CharacterShopView? CharacterShopView { get; set; }
 
     public void Construct(IUserCharactersProvider characters) => _characters = characters;
 
