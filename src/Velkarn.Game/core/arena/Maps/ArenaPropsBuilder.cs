@@ -1,10 +1,12 @@
 using System.Numerics;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Effects;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
+using Velkarn.Presentation.Fighters;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Overhead;
 using Velkarn.Tutorial;
@@ -37,6 +39,12 @@ internal static class ArenaPropsBuilder
     private static readonly Color BossCrown = new(1.00f, 0.78f, 0.24f);
     private static readonly Color MarkerGold = new(1.00f, 0.80f, 0.24f);
     private static readonly Color PassMark = new(0.55f, 0.80f, 1.00f, 0.35f);
+
+    // Shared, so that the pool keeps one set of each burst however many targets break.
+    private static readonly Template TargetBreak = EffectTemplates.Burst("TargetBreak", new Color(0.95f, 0.45f, 0.32f), 24, 5f, 0.26f, 0.6f,
+        pooled: true, ParticleShape.Hemisphere, gravity: 0.8f, radius: 0.3f);
+    private static readonly Template BossBreak = EffectTemplates.Burst("BossBreak", new Color(1.00f, 0.80f, 0.30f), 70, 7.5f, 0.42f, 1.0f,
+        pooled: true, ParticleShape.Hemisphere, gravity: 0.5f, radius: 0.9f);
 
     private static readonly HealthConfig NoRegeneration = new() { RegenCooldownAfterDamage = 1000f, RegenInterval = 1000f, RegenPercentage = 0f };
 
@@ -107,7 +115,7 @@ internal static class ArenaPropsBuilder
             ring.LocalRotation = face;
         }
 
-        AddCrate(go, health, new Vector2(0.9f, 0.5f));
+        AddCrate(go, health, new Vector2(0.9f, 0.5f)).DeathVFX = TargetBreak;
         AddHealthBar(go, 0.75f, 150);
     }
 
@@ -149,7 +157,7 @@ internal static class ArenaPropsBuilder
             Part(go, PrimitiveMesh.Cone, new Vector3(0.18f, i == 2 ? 0.42f : 0.3f, 0.18f), new Vector3(x, crownY + 0.14f, -0.24f), BossCrown);
         }
 
-        AddCrate(go, health, new Vector2(BOSS_SIZE, BOSS_SIZE * 0.7f));
+        AddCrate(go, health, new Vector2(BOSS_SIZE, BOSS_SIZE * 0.7f)).DeathVFX = BossBreak;
         AddHealthBar(go, BOSS_HEIGHT * 0.5f + 0.75f, 240);
         return go;
     }
@@ -176,12 +184,13 @@ internal static class ArenaPropsBuilder
         root.SetActive(true);
     }
 
-    private static void AddCrate(GameObject go, float health, Vector2 footprint)
+    private static Crate AddCrate(GameObject go, float health, Vector2 footprint)
     {
         Crate crate = go.AddComponent<Crate>();
         crate.Config = NoRegeneration;
         crate.MaxHealth = health;
         crate.Footprint = footprint;
+        return crate;
     }
 
     private static void AddPass(GameObject root, ArenaMap map, ArenaPass pass, BarrelPassTracker tracker)
