@@ -20,4 +20,9 @@ public sealed class TrailRequester : Component
     {
         if (_trails is not null && GameObject.IsAlive(_trails)) _trails.RequestTrail(Transform, Settings);
     }
+
+    protected override void OnDisable()
+    {
+        if (_trails is not null && GameObject.IsAlive(_trails)) _trails.EndTrail(Transform);
+    }
 }

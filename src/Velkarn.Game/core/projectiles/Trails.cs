@@ -17,6 +17,7 @@ public sealed class Trails : Component
 {
     private readonly HashSet<TrailData> _trailPool = new(ReferenceEqualityComparer.Instance);
     private readonly List<TrailData> _all = new();
+    private readonly HashSet<Transform> _pending = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How a borrowed trail looks: the colour of its head (the tail fades to transparent), its length in seconds and its width.</summary>
     public readonly record struct TrailCustomizationSettings(Color Color, float Time = 0.15f, float Width = 0.2f);
@@ -58,7 +59,26 @@ public sealed class Trails : Component
     public void RequestTrail(Transform targetTransform, TrailCustomizationSettings settings)
     {
         ArgumentNullException.ThrowIfNull(targetTransform);
-        StartRoutine(BorrowNextFrame(targetTransform, settings));
+        // A pooled shot is switched on, off and on again while its launcher places it: one trail.
+        if (_pending.Add(targetTransform)) StartRoutine(BorrowNextFrame(targetTransform, settings));
+    }
+
+    /// <summary>
+    /// The shot <paramref name="targetTransform"/> has ended: its trail stops following it and fades
+    /// where it is, even if the shot is taken again in the same frame.
+    /// </summary>
+    /// <remarks>
+    /// A shot switched off before its trail has begun gets none: the pool switches every copy it makes
+    /// on and off at once, and those copies never flew.
+    /// </remarks>
+    public void EndTrail(Transform targetTransform)
+    {
+        ArgumentNullException.ThrowIfNull(targetTransform);
+        _pending.Remove(targetTransform);
+        foreach (var data in _all)
+        {
+            if (ReferenceEquals(data.Target, targetTransform)) data.Target = null;
+        }
     }
 
     /// <summary>Starts a trail that follows <paramref name="targetTransform"/> until its object is switched off or destroyed.</summary>
@@ -113,14 +133,16 @@ public sealed class Trails : Component
     private IEnumerator BorrowNextFrame(Transform target, TrailCustomizationSettings settings)
     {
         yield return null;
+        // Withdrawn meanwhile (the shot was switched off), or asked again after that: the newer request borrows.
+        if (!_pending.Remove(target)) yield break;
         if (GameObject.IsAlive(target.GameObject)) BorrowTrail(target, settings);
     }
 
     private IEnumerator Follow(TrailData data)
     {
         var target = data.Target;
-        while (GameObject.IsAlive(data.TrailTransform.GameObject) && target is not null && GameObject.IsAlive(target.GameObject)
-               && target.GameObject.ActiveInHierarchy)
+        while (GameObject.IsAlive(data.TrailTransform.GameObject) && target is not null && ReferenceEquals(data.Target, target)
+               && GameObject.IsAlive(target.GameObject) && target.GameObject.ActiveInHierarchy)
         {
             data.TrailTransform.Position = target.Position;
             yield return null;

@@ -82,8 +82,9 @@ public static class FigureBuilder
     }
 
     /// <summary>
-    /// The pieces a defeated figure falls into, held still until thrown: body, head, arms, legs and
-    /// weapon as loose bodies on the debris layer, standing where the figure's parts stand.
+    /// The pieces a defeated figure falls into, held still until thrown: body, head, arms and legs
+    /// joined into a ragdoll, and the weapon loose, on the debris layer, standing where the figure's
+    /// parts stand.
     /// </summary>
     public static Template Pieces(string name, FigureConfig config, CharacterSkin skin)
     {
@@ -98,15 +99,21 @@ public static class FigureBuilder
             var root = go.World.CreateObject("Root", go.Transform);
             root.AddComponent<CharacterRagdollRoot>();
             var torsoY = m.HipHeight + m.TorsoHeight / 2f;
-            Loose(root, "Torso", new Vector3(0, torsoY, 0), new Vector3(m.TorsoWidth, m.TorsoHeight, m.TorsoDepth), primary, 3f);
-            Loose(root, "Head", new Vector3(0, m.NeckHeight + m.HeadSize / 2f, 0), new Vector3(m.HeadSize * 0.9f), accent, 1.5f, sphere: true);
-            Loose(root, "ArmLeft", new Vector3(-m.ArmSpacing, m.ShoulderHeight - m.ArmLength / 2f, 0),
+            var torso = Loose(root, "Torso", new Vector3(0, torsoY, 0), new Vector3(m.TorsoWidth, m.TorsoHeight, m.TorsoDepth), primary, 3f);
+            var head = Loose(root, "Head", new Vector3(0, m.NeckHeight + m.HeadSize / 2f, 0), new Vector3(m.HeadSize * 0.9f), accent, 1.5f, sphere: true);
+            var armLeft = Loose(root, "ArmLeft", new Vector3(-m.ArmSpacing, m.ShoulderHeight - m.ArmLength / 2f, 0),
                 new Vector3(m.ArmRadius * 2f, m.ArmLength, m.ArmRadius * 2f), secondary, 0.6f);
-            Loose(root, "ArmRight", new Vector3(m.ArmSpacing, m.ShoulderHeight - m.ArmLength / 2f, 0),
+            var armRight = Loose(root, "ArmRight", new Vector3(m.ArmSpacing, m.ShoulderHeight - m.ArmLength / 2f, 0),
                 new Vector3(m.ArmRadius * 2f, m.ArmLength, m.ArmRadius * 2f), secondary, 0.6f);
-            Loose(root, "LegLeft", new Vector3(-m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
-            Loose(root, "LegRight", new Vector3(m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
+            var legLeft = Loose(root, "LegLeft", new Vector3(-m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
+            var legRight = Loose(root, "LegRight", new Vector3(m.LegSpacing, m.LegLength / 2f, 0), new Vector3(m.LegRadius * 2f, m.LegLength, m.LegRadius * 2f), secondary, 0.8f);
             Loose(root, "Weapon", new Vector3(0.16f * m.Width, FigureMetrics.WEAPON_HEIGHT, 0.35f), new Vector3(0.16f, 0.18f, 0.5f), Metal, 0.7f);
+            // The limbs hang from the body by joints, so the figure tumbles as one and flops; the weapon flies loose.
+            Join(head, torso, new Vector3(0, m.NeckHeight, 0), swing: 40, twist: 45);
+            Join(armLeft, torso, new Vector3(-m.ArmSpacing, m.ShoulderHeight, 0), swing: 80, twist: 45);
+            Join(armRight, torso, new Vector3(m.ArmSpacing, m.ShoulderHeight, 0), swing: 80, twist: 45);
+            Join(legLeft, torso, new Vector3(-m.LegSpacing, m.HipHeight, 0), swing: 60, twist: 20);
+            Join(legRight, torso, new Vector3(m.LegSpacing, m.HipHeight, 0), swing: 60, twist: 20);
             // Held until the defeat: the pieces appear switched on together with the root.
             root.SetActive(false);
         });
@@ -230,7 +237,19 @@ public static class FigureBuilder
         return muzzle;
     }
 
-    private static void Loose(GameObject root, string name, Vector3 at, Vector3 size, Color color, float mass, bool sphere = false)
+    /// <summary>Joins <paramref name="part"/> to <paramref name="to"/> at <paramref name="pivot"/> (in the pieces' frame), limits measured along the part.</summary>
+    private static void Join(Rigidbody part, Rigidbody to, Vector3 pivot, float swing, float twist)
+    {
+        var joint = part.GameObject.AddComponent<BallJoint>();
+        joint.ConnectedBody = to;
+        joint.Anchor = pivot - part.Transform.LocalPosition;
+        var along = MathUtil.NormalizedOrZero(part.Transform.LocalPosition - pivot);
+        joint.Axis = along == Vector3.Zero ? Vector3.UnitY : along;
+        joint.SwingLimit = swing;
+        joint.TwistLimit = twist;
+    }
+
+    private static Rigidbody Loose(GameObject root, string name, Vector3 at, Vector3 size, Color color, float mass, bool sphere = false)
     {
         var go = root.World.CreateObject(name, root.Transform);
         go.Layer = FighterLayers.DEBRIS;
@@ -243,5 +262,6 @@ public static class FigureBuilder
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Sleep();
+        return body;
     }
 }

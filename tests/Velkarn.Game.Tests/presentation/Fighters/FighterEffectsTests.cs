@@ -108,6 +108,9 @@ public sealed class FighterEffectsTests : IDisposable
         Assert.Single(pieces);
         var bodies = pieces[0].GameObject.GetComponentsInChildren<Rigidbody>();
         Assert.Equal(7, bodies.Count);
+        var joints = pieces[0].GameObject.GetComponentsInChildren<BallJoint>();
+        Assert.Equal(5, joints.Count);
+        Assert.All(joints, j => Assert.Equal("Torso", j.ConnectedBody!.Name));
         Assert.All(bodies, b =>
         {
             Assert.False(b.IsKinematic);
