@@ -68,4 +68,31 @@ public sealed class DeathmatchModeTests
         fixture.Step(1f);
         Assert.Equal(90f, fixture.Modes.RemainingTime);
     }
+
+    // Leaving counts as being eliminated at that moment: last of those still in play.
+    [Theory]
+    [InlineData("", 6, 0)]
+    [InlineData("1<0 2<3", 4, 1)]
+    [InlineData("1<0 2<0 3<0 4<0", 2, 4)]
+    public void Leaving_places_the_player_last_of_those_still_in_play_and_pays_that_place(string steps, int placement, int kills)
+    {
+        using var fixture = new MatchFixture([MatchFixture.Teams(), MatchFixture.Deathmatch()]);
+        fixture.StartMatch(GameModeType.Deathmatch);
+        var mode = (DeathmatchMode)fixture.Modes.CurrentGameMode;
+        MatchData? finished = null;
+        mode.OnFinished += d => finished = d;
+        foreach (string step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            MatchFixture.Kill(fixture.Factory.Characters[step[0] - '0'], fixture.Factory.Characters[step[2] - '0']);
+
+        mode.Forfeit();
+        mode.Forfeit();
+
+        MatchData data = Assert.IsType<MatchData>(finished);
+        GameModeConfig config = fixture.Modes.CurrentGameModeConfig;
+        Assert.Equal(placement, data.PlayerPlacement);
+        Assert.Equal(config.TrophiesConfig.Rewards[placement - 1], data.TrophiesRewarded);
+        Assert.Equal(config.TokensConfig.Rewards[placement - 1] + kills, data.TokensRewardedByMatch);
+        Assert.False(mode.IsInPlay);
+        Assert.Equal(1f, fixture.World.Time.TimeScale);
+    }
 }

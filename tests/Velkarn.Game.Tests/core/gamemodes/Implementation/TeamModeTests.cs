@@ -142,6 +142,28 @@ public sealed class TeamModeTests
     }
 
     [Fact]
+    public void Leaving_while_ahead_is_still_a_lost_match_paid_at_once()
+    {
+        var (fixture, mode) = Start(MatchFixture.Teams(duration: 60));
+        using var _ = fixture;
+        MatchData? finished = null;
+        mode.OnFinished += d => finished = d;
+        var enemies = fixture.Factory.Characters.Where(c => c.Team == Teams.Enemy).ToList();
+        MatchFixture.Kill(enemies[0], fixture.Factory.Player);
+        MatchFixture.Kill(enemies[1], First(fixture, Teams.Ally));
+        fixture.Step(1f);
+
+        mode.Forfeit();
+
+        MatchData d = Assert.IsType<MatchData>(finished);
+        Assert.Equal(2, d.PlayerScore);
+        Assert.False(d.IsVictory);
+        Assert.Equal(5, d.TokensRewardedByMatch);
+        Assert.False(mode.IsRunning);
+        Assert.Equal(1f, fixture.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_draw_when_time_runs_out_is_a_defeat()
     {
         var (fixture, mode) = Start(MatchFixture.Teams(duration: 5));
