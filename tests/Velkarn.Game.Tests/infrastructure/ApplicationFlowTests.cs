@@ -67,17 +67,19 @@ public sealed class ApplicationFlowTests : IDisposable
         Assert.Equal("[Analytics] loading_scene count_session:1   ", _log.Lines[loading]);
     }
 
-    [Fact]
-    public void A_start_after_the_tutorial_goes_to_the_menu_and_counts_the_session()
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(int.MaxValue, int.MaxValue)] // the count stops at the top instead of wrapping to a negative one
+    public void A_start_after_the_tutorial_goes_to_the_menu_and_counts_the_session(int before, int after)
     {
         GlobalUserData.Initialize(_store);
         GlobalUserData.TutorialPhase = TutorialPhase.Done;
-        GlobalUserData.SessionCount = 4;
+        GlobalUserData.SessionCount = before;
         using VelkarnGame game = Start(unattended: true);
         var machine = game.Context.Resolve<StateMachineType>();
         RunUntil(game, () => machine.CurrentState is MenuState);
         Assert.Equal("Menu", game.World.Scenes.ActiveScene.Name);
-        Assert.Equal(5, GlobalUserData.SessionCount);
+        Assert.Equal(after, GlobalUserData.SessionCount);
         Assert.Contains("[Analytics] menu_start", _log.Lines);
     }
 }
