@@ -10,15 +10,26 @@ public sealed class ShopConfig
 
     /// <summary>
     /// Buys an offer: spends its cost in gems and pays its first reward. When the gems do not cover
-    /// the cost nothing happens and the result is null; otherwise the amount paid.
+    /// the cost, or the paid balance cannot hold the reward, nothing changes and the result is null; otherwise the amount paid.
     /// </summary>
     public static CurrencyAmount? TryBuy(Offer offer, PlayerWallet wallet)
     {
         ArgumentNullException.ThrowIfNull(offer);
         ArgumentNullException.ThrowIfNull(wallet);
-        if (!wallet.TrySpend(Currencies.Gems, offer.Cost, PlayerWallet.Sources.BuyCurrencyShop)) return null;
         CurrencyAmount reward = offer.Reward[0];
-        wallet.Add(reward.Currency, reward.Value, PlayerWallet.Sources.BuyCurrencyShop);
+        // A reward the balance cannot hold is refused before the gems are taken, so a failed purchase costs nothing.
+        if (wallet.Currencies[reward.Currency] + reward.Value > PlayerWallet.MAX_BALANCE) return null;
+        if (!wallet.TrySpend(Currencies.Gems, offer.Cost, PlayerWallet.Sources.BuyCurrencyShop)) return null;
+        try
+        {
+            wallet.Add(reward.Currency, reward.Value, PlayerWallet.Sources.BuyCurrencyShop);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            wallet.Add(Currencies.Gems, offer.Cost, PlayerWallet.Sources.BuyCurrencyShop);
+            return null;
+        }
+
         return reward;
     }
 

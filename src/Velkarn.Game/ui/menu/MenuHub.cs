@@ -9,6 +9,7 @@ using Velkarn.UI.Match.Results;
 using Velkarn.Services.Ads;
 using Velkarn.UI.Menu.BattlePass;
 using Velkarn.UI.Menu.Characters;
+using Velkarn.UI.Menu.DailyRewards;
 using Velkarn.UI.Menu.Debug;
 using Velkarn.UI.Menu.Hub;
 using Velkarn.UI.Menu.Rewards;
@@ -39,7 +40,8 @@ public sealed class MenuHub : Component
     public BattlePassView? BattlePass { get; private set; }
     public ShopScreen? Shop { get; private set; }
     public CharacterShopView? Characters { get; private set; }
-    public DailyGiftButton? DailyGift { get; private set; }
+    public OpenDailyRewardsWindowButton? DailyGift { get; private set; }
+    public DailyRewardsWindow? DailyRewards { get; private set; }
     public MenuRewarded? Rewarded { get; private set; }
     public RewardScreenView? RewardScreen { get; private set; }
     public DebugConfigView? Debug { get; private set; }
@@ -86,6 +88,12 @@ public sealed class MenuHub : Component
             return true;
         }
 
+        if (DailyRewards is { IsShowing: true })
+        {
+            DailyRewards.Close();
+            return true;
+        }
+
         if (Shop is { IsOpen: true })
         {
             Shop.Close();
@@ -126,6 +134,7 @@ public sealed class MenuHub : Component
         hub.Characters = CharacterShopView.Build(screens);
         hub.ModeSelection = ModeSelectionView.Build(screens, texts);
         hub.Settings = SettingsWindow.Build(screens, texts);
+        hub.DailyRewards = DailyRewardsWindow.Build(screens, reveal, texts);
 
         hub.Trophies = BuildTrophies(layer, hub.TrophyRoad);
         hub.Tokens = BuildTokens(layer, hub.BattlePass, texts);
@@ -258,9 +267,8 @@ public sealed class MenuHub : Component
         notification.Notification = MenuKit.Badge(fighters.Transform);
 
         Button daily = MenuKit.IconButton(row, "DailyGift", UiSpriteNames.Gift, texts.Get("daily_title"), GameSpriteNames.ButtonGold, size);
-        DailyGiftButton gift = daily.GameObject.AddComponent<DailyGiftButton>();
-        gift.RewardScreenView = reveal;
-        gift.Caption = daily.Transform.Find("Caption")!.GameObject.GetComponent<Text>();
+        OpenDailyRewardsWindowButton gift = daily.GameObject.AddComponent<OpenDailyRewardsWindowButton>();
+        gift.Window = hub.DailyRewards;
         gift.Alert = MenuKit.Badge(daily.Transform);
         hub.DailyGift = gift;
 

@@ -45,4 +45,16 @@ public sealed class OffersTests : IDisposable
         Assert.Equal(new CurrencyAmount(Currencies.Gold, 250).ToString(), ShopConfig.TryBuy(offer, _fx.Wallet).ToString());
         Assert.Equal((0f, 250f, 0f), (_fx[Currencies.Gems], _fx[Currencies.Gold], _fx[Currencies.Energy]));
     }
+
+    [Fact]
+    public void A_purchase_whose_reward_the_balance_cannot_hold_fails_and_leaves_the_wallet_unchanged()
+    {
+        var offer = new ShopConfig.Offer { Icon = "Gold", Cost = 20, Reward = [new CurrencyAmount(Currencies.Gold, 250)] };
+        _fx.Set(Currencies.Gems, 50);
+        _fx.Set(Currencies.Gold, PlayerWallet.MAX_BALANCE - 100);
+
+        Assert.Null(ShopConfig.TryBuy(offer, _fx.Wallet));
+
+        Assert.Equal((50f, PlayerWallet.MAX_BALANCE - 100), (_fx[Currencies.Gems], _fx[Currencies.Gold]));
+    }
 }

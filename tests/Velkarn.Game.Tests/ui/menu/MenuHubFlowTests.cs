@@ -202,11 +202,25 @@ public sealed class MenuHubFlowTests : IDisposable
     public void The_daily_gift_is_claimed_once_and_the_free_offer_hides_for_its_cooldown()
     {
         Click(_hub.DailyGift!);
+        Velkarn.UI.Menu.DailyRewards.DailyRewardsWindow window = _hub.DailyRewards!;
+        Assert.True(window.IsShowing);
+        int buttons = window.ClaimButtons.Count;
+        Assert.Equal(7, buttons);
+        Click(window.ClaimButtons[0]);
         Assert.True(_hub.RewardScreen!.GameObject.ActiveSelf);
         float gold = Wallet.Currencies[Currencies.Gold];
         Assert.True(gold > 0);
-        Click(_hub.DailyGift!);
+        // The next day's gift is not claimable yet: a tap changes nothing.
+        float energy = Wallet.Currencies[Currencies.Energy];
+        Click(window.ClaimButtons[1]);
+        Click(window.ClaimButtons[0]);
         Assert.Equal(gold, Wallet.Currencies[Currencies.Gold]);
+        Assert.Equal(energy, Wallet.Currencies[Currencies.Energy]);
+        _hub.RewardScreen.Close();
+        window.Close();
+        Click(_hub.DailyGift!);
+        Assert.Equal(buttons, window.ClaimButtons.Count);
+        window.Close();
 
         Velkarn.UI.Menu.Hub.MenuRewarded offer = _hub.Rewarded!;
         Frames(10);
