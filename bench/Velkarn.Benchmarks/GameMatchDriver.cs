@@ -3,6 +3,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.StateMachine.States;
+using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Tutorial;
@@ -32,7 +33,7 @@ internal sealed class GameMatchDriver : IDisposable
         GlobalUserData.Initialize(store);
         GlobalUserData.TutorialPhase = TutorialPhase.Done;
         store.SetInt("GDPR", 1);
-        var world = new EngineWorld(new EngineOptions { Seed = seed, Graphics = new NullGraphics(1280, 720) });
+        var world = new EngineWorld(new EngineOptions { Seed = seed, Graphics = new NullGraphics(1280, 720), UiArt = GameArt.Book });
         _game = VelkarnGame.Start(world, new VelkarnGame.Options { DataDirectory = _dataFolder, Store = store, Unattended = true });
         _machine = _game.Context.Resolve<StateMachineType>();
         _modes = _game.Context.Resolve<IGameModeService>();
