@@ -448,4 +448,50 @@ public sealed class UserCharactersProviderTests : IDisposable
 
         Assert.Same(_fixture.Ember, roster.CurrentCharacter);
     }
+
+    // Rosters at the edges of what the saved record can hold: a slot per fighter, a flag per skin.
+    public static TheoryData<string, CharacterMetaConfig[], bool> RosterLimits()
+    {
+        CharacterMetaConfig[] Many(int count) =>
+            Enumerable.Range(0, count).Select(i => RosterFixture.Fighter($"f{i}", 0, [], $"F{i}")).ToArray();
+        CharacterMetaConfig Skinned(int skins) =>
+            RosterFixture.Fighter("f0", 0, [], Enumerable.Range(0, skins).Select(i => $"Skin {i}").ToArray());
+        return new()
+        {
+            { "a fighter per saved slot", Many(CharactersData.SLOTS_COUNT), true },
+            { "one fighter more than the slots", Many(CharactersData.SLOTS_COUNT + 1), false },
+            { "a skin per saved flag", [Skinned(CharacterMetaConfig.MAX_SKINS)], true },
+            { "one skin more than the flags", [Skinned(CharacterMetaConfig.MAX_SKINS + 1)], false },
+            { "no skin at all", [Skinned(0)], false },
+            { "an identity given twice", [RosterFixture.Fighter("f0", 0, [], "A"), RosterFixture.Fighter("f0", 0, [], "B")], false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(RosterLimits))]
+    public void A_roster_is_taken_up_to_what_the_saved_record_holds_and_refused_beyond(string why, CharacterMetaConfig[] fighters, bool accepted)
+    {
+        var configs = new CharactersProvider(fighters, new CharacterUpgradesConfig { MaxLevel = 1 });
+        UserCharactersProvider Open() => new(_fixture.Storage, fighters[0], configs, _fixture.Wallet, _fixture.Log);
+
+        if (!accepted)
+        {
+            Assert.True(Assert.Throws<ArgumentException>(Open).ParamName == "charactersProvider", why);
+            return;
+        }
+
+        // The last fighter and the last skin are as real as the first: unlocked, worn, saved, read back.
+        var roster = Open();
+        var last = fighters[^1];
+        roster.UnlockCharacter(last);
+        roster.SetCharacter(last, last.Skins[0]);
+        int lastSkin = last.Skins.Length - 1;
+        if (lastSkin > 0) roster.UnlockSkin(last, lastSkin);
+        roster.SetSkin(last, last.Skins[lastSkin], lastSkin, forceUpdate: true);
+
+        var again = Open();
+        Assert.True(ReferenceEquals(last, again.CurrentCharacter), why);
+        Assert.True(again.CurrentSkinId == lastSkin, why);
+        Assert.True(again.IsSkinUnlocked(last, lastSkin), why);
+    }
 }
