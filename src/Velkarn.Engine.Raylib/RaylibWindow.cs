@@ -82,6 +82,9 @@ public sealed class RaylibWindow : IDisposable
         bool screenshotRequested = false;
 
         world.Window.ReportFullscreen(Rl.IsWindowFullscreen());
+        log.Info(Input.LatchesQuickClicks
+            ? "input: clicks are read as the X server reports them, quick ones included"
+            : "input: clicks are compared once a frame (no X input extension); a click shorter than a frame may be missed");
         while (!Rl.WindowShouldClose() && !world.QuitRequested)
         {
             ApplyWindowRequests(world, log);
