@@ -10,6 +10,7 @@ using Velkarn.Services.Ads;
 using Velkarn.UI.Menu.BattlePass;
 using Velkarn.UI.Menu.Characters;
 using Velkarn.UI.Menu.DailyRewards;
+using Velkarn.UI.Menu.KrakelBox;
 using Velkarn.UI.Menu.Debug;
 using Velkarn.UI.Menu.Hub;
 using Velkarn.UI.Menu.Rewards;
@@ -46,6 +47,7 @@ public sealed class MenuHub : Component
     public RewardScreenView? RewardScreen { get; private set; }
     public DebugConfigView? Debug { get; private set; }
     public HubEscMenu? EscMenu { get; private set; }
+    public KrakelBoxOpener? BoxOpener { get; private set; }
 
     public void Construct(IGameModeService gameModeService) => _gameModeService = gameModeService;
 
@@ -143,7 +145,24 @@ public sealed class MenuHub : Component
         BuildPlay(layer, hub);
         KrakelBoxMatchesMeter meter = KrakelBoxMatchesMeter.Build(layer, new Vector2(460, 110));
         ((RectTransform)meter.Transform).Place(new Vector2(1, 1), new Vector2(-30, -140), new Vector2(460, 110));
-        root.AddComponent<KrakelBoxQuickOpener>().RewardScreenView = reveal;
+        // The loot-box opening: the whole screen takes the taps while the box shows; the hub steps aside.
+        RectTransform tapArea = UiFactory.CreateFullScreenWindow(canvas, "KrakelBoxTap");
+        Image catcher = tapArea.GameObject.AddComponent<Image>();
+        catcher.Color = Velkarn.Engine.Rendering.Color.White with { A = 0 };
+        Button tap = tapArea.GameObject.AddComponent<Button>();
+        tap.Transition = SelectionTransition.None;
+        Text tapToOpen = UiFactory.CreateLabel(tapArea, "TapToOpen", "TAP TO OPEN", 72);
+        tapToOpen.Bold = true;
+        tapToOpen.OutlineColor = UiPalette.Ink;
+        tapToOpen.OutlineWidth = 5;
+        tapToOpen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(900, 110));
+        KrakelBoxOpener opener = root.AddComponent<KrakelBoxOpener>();
+        opener.RewardScreenView = reveal;
+        opener.Hidings.Add(layer.GameObject);
+        opener.Hidings.Add(screens.GameObject);
+        opener.TapArea = tap;
+        opener.TapToOpen = tapToOpen.GameObject;
+        hub.BoxOpener = opener;
 
         hub.Debug = DebugConfigView.Build(layer, canvas);
         // Esc opens the small menu (settings of the window and the controls, quit).
