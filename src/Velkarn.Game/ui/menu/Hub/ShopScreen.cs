@@ -39,6 +39,8 @@ public sealed class ShopScreen : MenuScreenBase
     {
         if (Row == null || _shop == null) return;
         FreeBoxButton?.OnClick.AddListener(TakeFreeBox);
+        // The free box pays once it is opened: the offers the new balance affords light up then.
+        if (_boxes != null) _boxes.KrakelBoxConsumed += Refresh;
         if (_boxes is { Config.EnableKrakelBoxes: false }) FreeBoxButton?.GameObject.SetActive(false);
         foreach (ShopConfig.Offer offer in _shop.Offers)
         {
@@ -48,6 +50,11 @@ public sealed class ShopScreen : MenuScreenBase
         }
 
         Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_boxes != null) _boxes.KrakelBoxConsumed -= Refresh;
     }
 
     protected override void Update()
