@@ -15,6 +15,8 @@ using Velkarn.Profile.Configs;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Replays;
+using Velkarn.Input.Api;
 
 namespace Velkarn.Scripts.Core.GameModes.Simulation;
 
@@ -62,6 +64,9 @@ public sealed class MatchSimulator
     /// <summary>Called after every simulated frame with the match's world (tests look inside with it).</summary>
     internal Action<EngineWorld>? AfterEachFrame { get; set; }
 
+    /// <summary>Called when play stops, before the arena is cleared (tests read the fighters' final state with it).</summary>
+    internal Action<IGameFieldCharactersProvider>? AtMatchEnd { get; set; }
+
     /// <summary>The theme a seed plays on: the seeds alternate between day and dusk.</summary>
     public static GameModeTheme ThemeOf(int seed) => (seed & 1) == 0 ? GameModeTheme.Light : GameModeTheme.Dark;
 
@@ -103,7 +108,13 @@ public sealed class MatchSimulator
 
     /// <summary>Plays the match <paramref name="setup"/> describes, for at most <paramref name="maxSeconds"/> of play.</summary>
     /// <exception cref="ArgumentException">The setup names a fighter or an arena that does not exist (for its mode).</exception>
-    public MatchResult Run(MatchSetup setup, float maxSeconds = MAX_SECONDS)
+    public MatchResult Run(MatchSetup setup, float maxSeconds = MAX_SECONDS) => Run(setup, maxSeconds, playerInput: null);
+
+    /// <summary>
+    /// Plays the match <paramref name="setup"/> describes with <paramref name="playerInput"/> at the player's
+    /// controls (the autopilot when null): a <see cref="ReplayRecorder"/> to record one, a <see cref="ReplayInput"/> to replay one.
+    /// </summary>
+    public MatchResult Run(MatchSetup setup, float maxSeconds, IUserInputService? playerInput)
     {
         ArgumentNullException.ThrowIfNull(setup);
         GameModeType mode = setup.Mode;
@@ -126,7 +137,7 @@ public sealed class MatchSimulator
         world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);
         world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.WALLS, false);
         using var context = new ProjectContext(world,
-            new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot),
+            new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot) { PlayerInput = playerInput },
             new CharactersInstaller(_content.Characters, _content.UpgradesConfig),
             new UserInstaller(fighter, _content.Progression.BattlePass, _content.Progression.KrakelBox, _content.Progression.DailyRewards),
             new ConfigsInstaller(_content));
@@ -155,6 +166,7 @@ public sealed class MatchSimulator
         }
 
         stats.Stop();
+        AtMatchEnd?.Invoke(context.Resolve<IGameFieldCharactersProvider>());
         double simulated = world.Time.ScaledTime;
         GameModeConfig config = modes.CurrentGameModeConfig;
         bool timedOut = result == null

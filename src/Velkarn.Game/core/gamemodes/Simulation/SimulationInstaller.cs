@@ -15,6 +15,8 @@ using Velkarn.Presentation.Fighters;
 using Velkarn.Profile.SaveLoad;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Replays;
+using Velkarn.Input.Api;
 
 namespace Velkarn.Scripts.Core.GameModes.Simulation;
 
@@ -34,6 +36,9 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
     public static FighterTemplates HeadlessFighters(FighterContent fighters, FighterSoundLibrary sounds) =>
         new(fighters, new FighterTemplateBuilder(new ProjectileAssets(fighters), sounds));
 
+    /// <summary>The player's controls in place of the autopilot (a replay's recorder or player), when set.</summary>
+    public IUserInputService? PlayerInput { get; init; }
+
     public void InstallBindings(Bindings bindings)
     {
         var store = new InMemoryKeyValueStore();
@@ -47,7 +52,21 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
         bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().HandOut(fighterTemplates);
         bindings.Single<HeadlessUserInterface>().UnderSelfAndInterfaces();
         bindings.Single<AutopilotSettings>().HandOut(autopilot ?? AutopilotSettings.LikeTheBots);
-        bindings.Single<AutopilotInput>().UnderSelfAndInterfaces();
+        switch (PlayerInput)
+        {
+            case null:
+                bindings.Single<AutopilotInput>().UnderSelfAndInterfaces();
+                break;
+            case ReplayRecorder recorder:
+                bindings.Single<ReplayRecorder>().UnderSelfAndInterfaces().HandOut(recorder);
+                break;
+            case ReplayInput replay:
+                bindings.Single<ReplayInput>().UnderSelfAndInterfaces().HandOut(replay);
+                break;
+            default:
+                bindings.Single<IUserInputService>().UnderSelf().Under<IInput>().HandOut(PlayerInput);
+                break;
+        }
 
         // The match itself. Arrays go in as one argument each (cast to object), not spread into several.
         bindings.Single<GameModeService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.GameModeConfigs);

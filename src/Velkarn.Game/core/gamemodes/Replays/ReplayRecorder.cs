@@ -1,0 +1,85 @@
+using System.Numerics;
+using Velkarn.Core.Fighters;
+using Velkarn.Input.Api;
+
+namespace Velkarn.Scripts.Core.GameModes.Replays;
+
+/// <summary>
+/// Stands between the player's controls and the fighter and writes down what the fighter gets on each
+/// fixed step. The fighter gets exactly what a replay will give it: the directions quantized and held
+/// for the step, and fire and ultimate releases handed on at the step (with the aim of the moment of
+/// the release), never between steps.
+/// </summary>
+public sealed class ReplayRecorder : IUserInputService, IFixedTickable
+{
+    private readonly IUserInputService _inner;
+    private readonly List<ReplayFrame> _frames = [];
+    private ReplayFrame _current;
+    private bool _firePending;
+    private bool _ultimatePending;
+    private Vector2? _releaseAim;
+
+    public ReplayRecorder(IUserInputService inner)
+    {
+        _inner = inner ?? throw new ArgumentNullException(nameof(inner));
+        _inner.OnFireReleased += NoteFire;
+        _inner.OnUltimateReleased += NoteUltimate;
+    }
+
+    /// <summary>The steps recorded so far.</summary>
+    public IReadOnlyList<ReplayFrame> Frames => _frames;
+
+    public Vector2 MovementDirection => _current.Movement;
+
+    public Vector2 FireDirection => _current.Aim;
+
+    public bool ReturnsNormalizedDirection => _inner.ReturnsNormalizedDirection;
+
+    public event Action? OnFireReleased;
+    public event Action? OnUltimateReleased;
+
+    public void Create()
+    {
+        _current = default;
+        _firePending = _ultimatePending = false;
+        _releaseAim = null;
+        _inner.Create();
+    }
+
+    public void FixedTick()
+    {
+        (_inner as IFixedTickable)?.FixedTick();
+        if (_frames.Count >= ReplayCodec.MAX_FRAMES) return;
+        _current = ReplayFrame.Quantize(_inner.MovementDirection, _releaseAim ?? _inner.FireDirection, _firePending, _ultimatePending);
+        _frames.Add(_current);
+        _firePending = _ultimatePending = false;
+        _releaseAim = null;
+        ReplayInput.Release(_current, OnFireReleased, OnUltimateReleased);
+    }
+
+    public void SetBlockFireInput(bool block) => _inner.SetBlockFireInput(block);
+
+    public void SetBlockMovementInput(bool block) => _inner.SetBlockMovementInput(block);
+
+    public void SetVisibleAll(bool visible) => _inner.SetVisibleAll(visible);
+
+    public void SetMoveControlVisible(bool visible) => _inner.SetMoveControlVisible(visible);
+
+    public void SetAttackControlVisible(bool visible) => _inner.SetAttackControlVisible(visible);
+
+    public void SetUltimateControlVisible(bool visible) => _inner.SetUltimateControlVisible(visible);
+
+    public void Dispose() => _inner.Dispose();
+
+    private void NoteFire()
+    {
+        _firePending = true;
+        _releaseAim ??= _inner.FireDirection;
+    }
+
+    private void NoteUltimate()
+    {
+        _ultimatePending = true;
+        _releaseAim ??= _inner.FireDirection;
+    }
+}
