@@ -48,6 +48,7 @@ public sealed class MenuHub : Component
     public DebugConfigView? Debug { get; private set; }
     public HubEscMenu? EscMenu { get; private set; }
     public KrakelBoxOpener? BoxOpener { get; private set; }
+    public CharacterMenuView? FighterView { get; private set; }
 
     public void Construct(IGameModeService gameModeService) => _gameModeService = gameModeService;
 
@@ -163,6 +164,11 @@ public sealed class MenuHub : Component
         opener.TapArea = tap;
         opener.TapToOpen = tapToOpen.GameObject;
         hub.BoxOpener = opener;
+        CharacterMenuView fighter = root.AddComponent<CharacterMenuView>();
+        fighter.Opener = opener;
+        fighter.DailyRewards = hub.DailyRewards;
+        fighter.Hidings.AddRange([hub.Characters.GameObject, hub.Shop.GameObject, hub.TrophyRoad.GameObject, hub.BattlePass.GameObject]);
+        hub.FighterView = fighter;
 
         hub.Debug = DebugConfigView.Build(layer, canvas);
         // Esc opens the small menu (settings of the window and the controls, quit).

@@ -231,4 +231,23 @@ public sealed class MenuHubFlowTests : IDisposable
         for (int i = 0; i < 31 * 60; i++) Frame();
         Assert.True(offer.Transform.GetChild(0).GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_menu_fighter_steps_aside_while_a_screen_or_the_daily_gifts_show_and_comes_back_after()
+    {
+        GameObject showcase = _game.World.FindObjectOfType<MenuShowcase>(includeInactive: true)!.GameObject;
+        Assert.True(showcase.ActiveSelf);
+        Click(_hub.DailyGift!);
+        Frames(2);
+        Assert.False(showcase.ActiveSelf);
+        _hub.DailyRewards!.Close();
+        Frames(2);
+        Assert.True(showcase.ActiveSelf);
+        _hub.Characters!.Open();
+        Frames(2);
+        Assert.False(showcase.ActiveSelf);
+        _hub.Characters.Close();
+        Frames(2);
+        Assert.True(showcase.ActiveSelf);
+    }
 }

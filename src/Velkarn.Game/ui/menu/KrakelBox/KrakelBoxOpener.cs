@@ -154,9 +154,8 @@ public sealed class KrakelBoxOpener : Component
 
     private void SetHidden(bool hidden)
     {
+        // The menu fighter hides by itself while a box shows (it reads IsShowing).
         foreach (GameObject hiding in Hidings) hiding.SetActive(!hidden);
-        // The menu fighter stands where the box is shown.
-        World.FindObjectOfType<MenuShowcase>(includeInactive: true)?.GameObject.SetActive(!hidden);
     }
 
     private IEnumerator Wait(float seconds)
