@@ -37,6 +37,9 @@ public static class CommandLine
                                      level-1 bots with the first match's traits
           --jobs N                   play N simulated matches at once (default 1)
           --report FILE              write a Markdown balance report of the simulated matches
+          --replay FILE              play a recorded match again without a window and print its
+                                     JSON summary line (exit 1 if the file is damaged or from
+                                     other content)
           --screenshot FILE          write a PNG screenshot of the window to FILE
           --screenshot-after SECONDS when to take the screenshot (default 2)
           --quit-after SECONDS       quit after this many seconds
@@ -139,6 +142,7 @@ public static class CommandLine
                 case "--windowed": sawWindowed = true; fullscreen = false; break;
                 case "--fullscreen": sawFullscreen = true; fullscreen = true; break;
                 case "--data-dir": o = o with { DataDirectory = value }; break;
+                case "--replay": o = o with { ReplayPath = value }; break;
                 case "--log-file": o = o with { LogFile = value }; break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -187,6 +191,7 @@ public static class CommandLine
             if (seen.Contains("--log-file")) return Fail("--log-file cannot be combined with --simulate: summaries go to standard output and problems to standard error", out error);
             if (seen.Contains("--quit-after")) return Fail("--quit-after cannot be combined with --simulate: a simulation ends after its matches (see --matches)", out error);
         }
+        if (o.ReplayPath != null && seen.Count > 1) return Fail("--replay takes no other option", out error);
         if (o.LabWorker && seen.Count > 1) return Fail("--lab-worker takes no other option", out error);
         if (sawScreenshotAfter && o.ScreenshotPath == null) return Fail("--screenshot-after needs --screenshot", out error);
         bool windowless = o.Headless || o.Simulate != null;
@@ -206,7 +211,7 @@ public static class CommandLine
         "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check"
             or "--newcomer" or "--lab-worker" => Kind.Switch,
         "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after"
-            or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" => Kind.Value,
+            or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" or "--replay" => Kind.Value,
         _ => null,
     };
 
@@ -214,7 +219,7 @@ public static class CommandLine
     {
         "--data-dir" => "a folder",
         "--stage" => "a stage name",
-        "--log-file" or "--screenshot" or "--report" => "a file name",
+        "--log-file" or "--screenshot" or "--report" or "--replay" => "a file name",
         "--fighter" => "a fighter's name or all",
         "--arena" => "an arena's name",
         "--simulate" => "teams or deathmatch",

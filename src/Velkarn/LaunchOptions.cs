@@ -50,6 +50,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: serve the lab's simulated matches from standard input (started by <c>--jobs</c>).</summary>
     public bool LabWorker { get; init; }
 
+    /// <summary>A recorded match to play again without a window (<c>--replay FILE</c>).</summary>
+    public string? ReplayPath { get; init; }
+
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; } = 2;
     public double? QuitAfterSeconds { get; init; }

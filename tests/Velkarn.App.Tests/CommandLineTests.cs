@@ -140,6 +140,7 @@ public class CommandLineTests
         { ["--seed", "1\n2\u001b[31m"], "not '1\\n2\\x1B[31m'" },
         { ["--simulate=teams\r\nERROR: forged"], "not 'teams\\r\\nERROR: forged'" },
         { ["--bogus\u2028x"], "unknown option '--bogus\\u2028x'" },
+        { ["--replay", "match.vkr", "--seed", "3"], "--replay takes no other option" },
     };
 
     [Theory]
@@ -157,7 +158,7 @@ public class CommandLineTests
     {
         string[] options = ["--help", "--version", "--data-dir", "--mobile", "--windowed", "--fullscreen", "--log-file", "--seed",
             "--headless", "--simulate", "--matches", "--screenshot", "--screenshot-after", "--quit-after", "--ui-gallery",
-            "--fighter", "--arena", "--jobs", "--report", "--newcomer"];
+            "--fighter", "--arena", "--jobs", "--report", "--newcomer", "--replay"];
         foreach (string option in options)
         {
             Assert.Contains(option, CommandLine.HelpText);
@@ -168,7 +169,7 @@ public class CommandLineTests
     // A command line that uses the option legally, so the help cannot advertise an option the parser rejects.
     private static string[] Sample(string option) => option switch
     {
-        "--data-dir" or "--log-file" => [option, "x"],
+        "--data-dir" or "--log-file" or "--replay" => [option, "x"],
         "--seed" => [option, "1"],
         "--simulate" => [option, "teams"],
         "--matches" or "--jobs" => ["--simulate", "teams", option, "2"],
