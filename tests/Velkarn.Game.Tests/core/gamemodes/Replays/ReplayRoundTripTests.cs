@@ -29,8 +29,12 @@ public sealed class ReplayRoundTripTests
     {
         (Replay replay, MatchResult recorded, string[] recordedEnd) = Record(mode, seed);
 
-        Replay read = ReplayCodec.Decode(ReplayCodec.Encode(replay));
+        byte[] file = ReplayCodec.Encode(replay);
+        Replay read = ReplayCodec.Decode(file);
         (MatchResult replayed, string[] replayedEnd) = Play(read);
+
+        Assert.True(recorded.Shots > 0 && recorded.Finished, "the script should play a whole match with shots in it");
+        Assert.InRange(file.Length, 1, 60_000);
 
         Assert.Equal(recorded.WithoutWallClock(), replayed.WithoutWallClock());
         Assert.Equal(recordedEnd, replayedEnd);

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using Velkarn.Engine.Storage;
+
+namespace Velkarn.Scripts.Core.GameModes.Replays;
+
+/// <summary>
+/// The data folder's <c>replays/</c>: one file a match, named by date, mode and result
+/// (<c>2026-12-26_02-40-05_Teams_win.vkr</c>), written atomically. Only the newest
+/// <see cref="KEEP_LAST"/> are kept; a replay the player marked (a <c>.keep</c> file beside it) is never removed
+/// and does not count against the twenty.
+/// </summary>
+public sealed class ReplayArchive
+{
+    public const string FolderName = "replays";
+    public const string Extension = ".vkr";
+    public const string KeepSuffix = ".keep";
+    public const int KEEP_LAST = 20;
+
+    private readonly AtomicFileWriter _writer;
+
+    public ReplayArchive(string dataFolder, AtomicFileWriter? writer = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        Folder = Path.Combine(dataFolder, FolderName);
+        _writer = writer ?? AtomicFileWriter.Default;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Writes <paramref name="replay"/> as a new file and removes the oldest unmarked ones past the twenty; returns its path.</summary>
+    public string Save(Replay replay, DateTimeOffset when)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        Directory.CreateDirectory(Folder);
+        string stem = string.Create(CultureInfo.InvariantCulture, $"{when.UtcDateTime:yyyy-MM-dd_HH-mm-ss}_{Tidy(replay.Header.Mode)}_{Tidy(replay.Header.Result)}");
+        string path = Path.Combine(Folder, stem + Extension);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{stem}_{n}{Extension}");
+        _writer.WriteAllBytes(path, ReplayCodec.Encode(replay));
+        Prune();
+        return path;
+    }
+
+    /// <summary>The replays of the folder, oldest first.</summary>
+    public IReadOnlyList<string> List()
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var files = Directory.GetFiles(Folder, "*" + Extension).Where(f => f.EndsWith(Extension, StringComparison.Ordinal)).ToList();
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Marks a replay of the folder as one to keep for good.</summary>
+    public void Keep(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string full = Path.GetFullPath(path);
+        if (!string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(Folder), StringComparison.Ordinal) || !File.Exists(full))
+            throw new ArgumentException($"'{path}' is not a replay of {Folder}.", nameof(path));
+        _writer.WriteAllText(full + KeepSuffix, "");
+    }
+
+    public static bool IsKept(string path) => File.Exists(path + KeepSuffix);
+
+    private void Prune()
+    {
+        var unmarked = List().Where(f => !IsKept(f)).ToList();
+        for (int i = 0; i < unmarked.Count - KEEP_LAST; i++) File.Delete(unmarked[i]);
+    }
+
+    // Names come from the game's own header, but a file name takes letters, digits and dashes only.
+    private static string Tidy(string text)
+    {
+        var b = new StringBuilder();
+        foreach (char c in text ?? "")
+        {
+            if (b.Length >= 24) break;
+            if (char.IsAsciiLetterOrDigit(c) || c == '-') b.Append(c);
+        }
+
+        return b.Length == 0 ? "match" : b.ToString();
+    }
+}

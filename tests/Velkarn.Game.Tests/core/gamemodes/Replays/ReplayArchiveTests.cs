@@ -1,0 +1,56 @@
+using Velkarn.Scripts.Core.GameModes.Replays;
+
+namespace Velkarn.Game.Tests.Core.GameModes.Replays;
+
+public sealed class ReplayArchiveTests : IDisposable
+{
+    private static readonly DateTimeOffset Start = new(2026, 12, 26, 2, 40, 0, TimeSpan.Zero);
+    private readonly string _data = Directory.CreateTempSubdirectory("velkarn-replays-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static Replay Match(string mode, string result) =>
+        new(new ReplayHeader("v", 1, mode, "", "") { Result = result }, [new ReplayFrame(1, 2, 3, 4, true, false)]);
+
+    [Fact]
+    public void A_replay_is_named_by_date_mode_and_result_and_reads_back()
+    {
+        var archive = new ReplayArchive(_data);
+
+        string path = archive.Save(Match("Teams", "win"), Start);
+
+        Assert.Equal(Path.Combine(_data, "replays", "2026-12-26_02-40-00_Teams_win.vkr"), path);
+        Assert.Equal("win", ReplayCodec.ReadFile(path).Header.Result);
+        Assert.Single(Directory.GetFiles(archive.Folder));
+    }
+
+    [Fact]
+    public void Only_the_newest_twenty_are_kept_and_a_marked_one_is_never_removed()
+    {
+        var archive = new ReplayArchive(_data);
+        string first = archive.Save(Match("Deathmatch", "3rd"), Start);
+        string second = archive.Save(Match("Deathmatch", "1st"), Start.AddMinutes(1));
+        archive.Keep(first);
+
+        for (int i = 2; i < 25; i++) archive.Save(Match("Teams", "loss"), Start.AddMinutes(i));
+
+        IReadOnlyList<string> left = archive.List();
+        Assert.Equal(ReplayArchive.KEEP_LAST + 1, left.Count);
+        Assert.Contains(first, left);
+        Assert.DoesNotContain(second, left);
+        Assert.EndsWith("_Teams_loss.vkr", left[^1]);
+    }
+
+    [Fact]
+    public void Two_matches_in_the_same_second_get_two_files_and_a_header_cannot_name_a_path()
+    {
+        var archive = new ReplayArchive(_data);
+
+        string a = archive.Save(Match("../../etc", "win/x"), Start);
+        string b = archive.Save(Match("../../etc", "win/x"), Start);
+
+        Assert.NotEqual(a, b);
+        Assert.All([a, b], p => Assert.Equal(archive.Folder, Path.GetDirectoryName(p)));
+        Assert.Throws<ArgumentException>(() => archive.Keep(Path.Combine(_data, "prefs.json")));
+    }
+}
