@@ -146,6 +146,7 @@ public sealed class MenuHub : Component
         BuildPlay(layer, hub);
         KrakelBoxMatchesMeter meter = KrakelBoxMatchesMeter.Build(layer, new Vector2(460, 110));
         ((RectTransform)meter.Transform).Place(new Vector2(1, 1), new Vector2(-30, -140), new Vector2(460, 110));
+        meter.GameObject.AddComponent<KrakelBox3DIconAnimation>().Container = meter.Bar;
         // The loot-box opening: the whole screen takes the taps while the box shows; the hub steps aside.
         RectTransform tapArea = UiFactory.CreateFullScreenWindow(canvas, "KrakelBoxTap");
         Image catcher = tapArea.GameObject.AddComponent<Image>();
