@@ -1,0 +1,56 @@
+using System.Numerics;
+using Velkarn.Input.Api;
+using Velkarn.Scripts.Core.GameModes.Replays;
+
+namespace Velkarn.Game.Tests.Core.GameModes.Replays;
+
+public sealed class ReplayRecorderTests
+{
+    [Fact]
+    public void A_release_between_steps_reaches_the_fighter_at_the_next_step_with_the_aim_it_was_released_at()
+    {
+        var hands = new Hands { Aim = new Vector2(0.6f, 0.8f), Move = new Vector2(1f, 0f) };
+        var recorder = new ReplayRecorder(hands);
+        var fighterSaw = new List<Vector2>();
+        recorder.OnFireReleased += () => fighterSaw.Add(recorder.FireDirection);
+
+        hands.Release();
+        hands.Aim = Vector2.Zero; // the mouse button is up: the aim is gone by the step
+        Assert.Empty(fighterSaw);
+        recorder.FixedTick();
+
+        Vector2 aim = Assert.Single(fighterSaw);
+        Assert.Equal(0.6f, aim.X, 0.01f);
+        Assert.Equal(0.8f, aim.Y, 0.01f);
+        Assert.True(recorder.Frames[0].Fire);
+
+        // The replay hands the fighter the same thing at the same step.
+        var replay = new ReplayInput(recorder.Frames, normalizedAim: true);
+        var replaySaw = new List<Vector2>();
+        replay.OnFireReleased += () => replaySaw.Add(replay.FireDirection);
+        replay.FixedTick();
+        Assert.Equal(fighterSaw, replaySaw);
+        Assert.Equal(recorder.MovementDirection, replay.MovementDirection);
+    }
+
+    private sealed class Hands : IUserInputService
+    {
+        public Vector2 Move { get; set; }
+        public Vector2 Aim { get; set; }
+        public Vector2 MovementDirection => Move;
+        public Vector2 FireDirection => Aim;
+        public bool ReturnsNormalizedDirection => true;
+        public event Action? OnFireReleased;
+        public event Action? OnUltimateReleased;
+        public void Release() => OnFireReleased?.Invoke();
+        public void Ultimate() => OnUltimateReleased?.Invoke();
+        public void Create() { }
+        public void SetBlockFireInput(bool block) { }
+        public void SetBlockMovementInput(bool block) { }
+        public void SetVisibleAll(bool visible) { }
+        public void SetMoveControlVisible(bool visible) { }
+        public void SetAttackControlVisible(bool visible) { }
+        public void SetUltimateControlVisible(bool visible) { }
+        public void Dispose() { }
+    }
+}
