@@ -29,6 +29,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private readonly ButtonLatch _keyLatch;
     private readonly ButtonLatch _mouseLatch = new(MouseButtons);
+    private readonly bool[] _eventDown = new bool[MouseButtons];
     private readonly ButtonLatch _padLatch;
     private readonly X11ButtonEvents? _buttonEvents;
     private readonly Action<int, bool> _onButtonEvent;
@@ -85,13 +86,23 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         }
 
         // Clicks: the X server's own events when we have them, raylib's once-a-frame comparison otherwise.
-        _buttonEvents?.Drain(_onButtonEvent);
-        for (int b = 0; b < MouseButtons; b++)
+        // Never both: the X server's events can arrive a frame before raylib sees the same press, and
+        // counting it from each source would make one click press twice — the second time on whatever
+        // the first click opened under the pointer.
+        if (_buttonEvents != null)
         {
-            RlMouseButton rb = ToRaylib((EngineMouseButton)b);
-            if (Rl.IsMouseButtonPressed(rb)) _mouseLatch.Press(b);
-            if (Rl.IsMouseButtonReleased(rb)) _mouseLatch.Release(b);
-            _mouseLatch.EndFrame(b, Rl.IsMouseButtonDown(rb));
+            _buttonEvents.Drain(_onButtonEvent);
+            for (int b = 0; b < MouseButtons; b++) _mouseLatch.EndFrame(b, _eventDown[b]);
+        }
+        else
+        {
+            for (int b = 0; b < MouseButtons; b++)
+            {
+                RlMouseButton rb = ToRaylib((EngineMouseButton)b);
+                if (Rl.IsMouseButtonPressed(rb)) _mouseLatch.Press(b);
+                if (Rl.IsMouseButtonReleased(rb)) _mouseLatch.Release(b);
+                _mouseLatch.EndFrame(b, Rl.IsMouseButtonDown(rb));
+            }
         }
         MousePosition = Rl.GetMousePosition();
         MouseWheel = Rl.GetMouseWheelMove();
@@ -162,11 +173,19 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     private void OnButtonEvent(int x11Button, bool down)
     {
         int b = x11Button switch { 1 => (int)EngineMouseButton.Left, 2 => (int)EngineMouseButton.Middle, 3 => (int)EngineMouseButton.Right, _ => -1 };
-        if (b < 0 || !Rl.IsWindowFocused()) return;
+        if (b < 0) return;
+        if (!down)
+        {
+            // A release always counts, so a button let go outside the window is not held for ever.
+            _eventDown[b] = false;
+            _mouseLatch.Release(b);
+            return;
+        }
+        if (!Rl.IsWindowFocused()) return;
         Vector2 p = Rl.GetMousePosition();
-        if (down && (p.X < 0 || p.Y < 0 || p.X >= Rl.GetScreenWidth() || p.Y >= Rl.GetScreenHeight())) return;
-        if (down) _mouseLatch.Press(b);
-        else _mouseLatch.Release(b);
+        if (p.X < 0 || p.Y < 0 || p.X >= Rl.GetScreenWidth() || p.Y >= Rl.GetScreenHeight()) return;
+        _eventDown[b] = true;
+        _mouseLatch.Press(b);
     }
 
     private static Raylib_cs.GamepadButton ToRaylib(GamepadButton b) => b switch
