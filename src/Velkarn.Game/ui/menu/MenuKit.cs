@@ -33,6 +33,14 @@ public static class MenuKit
     }
 
     /// <summary>A red dot with "!" at the top-right corner of <paramref name="parent"/>; hidden until shown.</summary>
+    /// <summary>The engine's fill bar in a menu's colour, letting pointers through to the panel it sits on.</summary>
+    public static FillBar Bar(Transform parent, string name, Vector2 size, Color fill)
+    {
+        FillBar bar = UiFactory.CreateFillBar(parent, name, size, fill);
+        bar.GetComponent<Image>()!.RaycastTarget = false;
+        return bar;
+    }
+
     public static GameObject Badge(Transform parent, float size = 46)
     {
         Image dot = UiFactory.CreateImage(parent, "Badge", UiSpriteNames.Circle, new Vector2(size), UiPalette.EnemyRed);

@@ -145,17 +145,9 @@ public sealed class CharacterSelectView : Component
         name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(WIDTH - 20, 48));
         view.NameField = name;
 
-        Image bar = UiFactory.CreateImage(back.Transform, "Level", UiSpriteNames.BarBack, new Vector2(WIDTH - 70, 24));
-        bar.RaycastTarget = false;
+        FillBar bar = MenuKit.Bar(back.Transform, "Level", new Vector2(WIDTH - 70, 24), UiPalette.Gold);
         bar.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(20, 14), new Vector2(WIDTH - 70, 24));
-        Image fill = UiFactory.CreateImage(bar.Transform, "Fill", UiSpriteNames.BarFill, Vector2.Zero, UiPalette.Gold);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RectTransform.StretchToFill();
-        fill.RectTransform.OffsetMin = new Vector2(3, 3);
-        fill.RectTransform.OffsetMax = new Vector2(-3, -3);
-        view.UpgradeProgress = fill;
+        view.UpgradeProgress = bar.Fill!;
         Image frame = UiFactory.CreateImage(bar.Transform, "Frame", UiSpriteNames.Circle, new Vector2(48), UiPalette.Purple);
         frame.RaycastTarget = false;
         frame.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-40, 0), new Vector2(48));
