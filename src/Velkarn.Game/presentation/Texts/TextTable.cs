@@ -1,7 +1,7 @@
 namespace Velkarn.Presentation.Texts;
 
 /// <summary>
-/// The game's texts by term (rank, mode, pass and reward names, labels of the menu). The game ships
+/// The game's texts by term (fighter, skin, rank, mode, pass and reward names, places, labels of the menu). The game ships
 /// in English; a term without a text shows as the term itself, so a missing line is visible, not blank.
 /// </summary>
 public sealed class TextTable

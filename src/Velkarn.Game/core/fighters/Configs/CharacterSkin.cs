@@ -29,10 +29,10 @@ public sealed class CharacterSkin
     /// <summary>Name of the icon shown in skin lists; null when the icon is drawn from the colours.</summary>
     public string? Icon { get; init; }
 
-    /// <summary>The skin's name as shown to the player.</summary>
+    /// <summary>The text-table term of the skin's name; the first skin's name is the fighter's.</summary>
     public string Name { get; init; } = string.Empty;
 
-    /// <summary>The skin's description as shown to the player.</summary>
+    /// <summary>The text-table term of the skin's description.</summary>
     public string? Description { get; init; }
 
     /// <summary>Main body colour.</summary>

@@ -2,6 +2,7 @@ using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
@@ -23,12 +24,14 @@ public sealed class MatchState : State
     private readonly IGameFieldCharactersProvider _charactersProvider;
     private readonly IUserInterfaceService _userInterfaceService;
     private readonly EngineWorld _world;
+    private readonly TextTable _texts;
     private readonly Stopwatch _stopwatch = new();
     private MatchPauseMenu? _pauseMenu;
 
     public MatchState(StateMachine stateMachine, IGameModeService gameModeService, MatchResultState matchResultState,
-        IGameFieldCharactersProvider charactersProvider, IUserInterfaceService userInterfaceService, EngineWorld world)
+        IGameFieldCharactersProvider charactersProvider, IUserInterfaceService userInterfaceService, EngineWorld world, TextTable texts)
     {
+        _texts = texts;
         _stateMachine = stateMachine;
         _gameModeService = gameModeService;
         _matchResultState = matchResultState;
@@ -88,7 +91,8 @@ public sealed class MatchState : State
     {
         _stopwatch.Stop();
         Character player = _charactersProvider.Player;
-        string heroName = player.SkinConfig.Name;
+        // The name as the player reads it: the played-match counters are keyed by it too.
+        string heroName = _texts.Get(player.SkinConfig.Name);
         AnalyticsAdapter.SendEvent("match_battle_end", MatchBattleEndParameters(player, heroName, matchData, _stopwatch.ElapsedTimeSeconds));
         AnalyticData.SetCharacterPlayedMatchCount(heroName, AnalyticData.GetCharacterPlayedMatchCount(heroName) + 1);
         GlobalUserData.CountFinishedMatch();

@@ -1,3 +1,4 @@
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
@@ -11,11 +12,13 @@ public sealed class TutorialFightState : State
     private readonly IGameModeService _gameModeService;
     private readonly TutorialMatchResultState _next;
     private readonly IGameFieldCharactersProvider _charactersProvider;
+    private readonly TextTable _texts;
     private readonly Stopwatch _stepStopwatch = new();
 
     public TutorialFightState(StateMachine stateMachine, IGameModeService gameModeService, TutorialMatchResultState next,
-        IGameFieldCharactersProvider charactersProvider)
+        IGameFieldCharactersProvider charactersProvider, TextTable texts)
     {
+        _texts = texts;
         _stateMachine = stateMachine;
         _gameModeService = gameModeService;
         _next = next;
@@ -54,7 +57,7 @@ public sealed class TutorialFightState : State
         _stepStopwatch.Stop();
         var player = _charactersProvider.Player;
         AnalyticsAdapter.SendEvent("train_8_end",
-            MatchState.MatchBattleEndParameters(player, player.SkinConfig.Name, matchData, _stepStopwatch.ElapsedTimeSeconds));
+            MatchState.MatchBattleEndParameters(player, _texts.Get(player.SkinConfig.Name), matchData, _stepStopwatch.ElapsedTimeSeconds));
         GlobalUserData.CountFinishedMatch();
         _stateMachine!.ChangeState(_next);
     }

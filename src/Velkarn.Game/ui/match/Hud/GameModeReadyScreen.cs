@@ -3,6 +3,7 @@ using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Texts;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match.Overhead;
 
@@ -21,6 +22,7 @@ public sealed class GameModeReadyScreen : Component
 
     private IGameFieldCharactersProvider? _provider;
     private ISoundManager? _soundManager;
+    private TextTable _texts = TextTable.Empty;
     private float _time;
     private string _timeFormat = "{0}";
     private bool _finished;
@@ -36,6 +38,10 @@ public sealed class GameModeReadyScreen : Component
     public GameObject[] AICards { get; set; } = [];
 
     public Text TimeField { get; set; } = null!;
+
+    /// <summary>The mode's name and, under it, how the mode is won; from the text table when the screen starts.</summary>
+    public Text? TitleField { get; set; }
+    public Text? GoalField { get; set; }
     public GameObject Root { get; set; } = null!;
     public GameModeType ModeType { get; set; }
     public SideColors Colors { get; set; } = SideColors.Default;
@@ -46,10 +52,11 @@ public sealed class GameModeReadyScreen : Component
     /// <summary>Raised once, in the first frame after the countdown has run out.</summary>
     public event Action? OnReadyTimeEnd;
 
-    public void Construct(IGameFieldCharactersProvider provider, ISoundManager soundManager)
+    public void Construct(IGameFieldCharactersProvider provider, ISoundManager soundManager, TextTable texts)
     {
         _provider = provider;
         _soundManager = soundManager;
+        _texts = texts;
     }
 
     // Frozen as soon as the screen exists: the mode creates it in the middle of a frame, and not one
@@ -71,6 +78,8 @@ public sealed class GameModeReadyScreen : Component
     {
         _timeFormat = TimeField.Value;
         TimeField.Value = "";
+        if (TitleField != null) TitleField.Value = _texts.Get(GameTerms.ModeName(ModeType));
+        if (GoalField != null) GoalField.Value = _texts.Get(GameTerms.ModeGoal(ModeType));
         if (_provider == null) return;
         List<Character> others = _provider.AliveCharacters;
         int playerIndex = others.FindIndex(static c => c.Team == Teams.Player);

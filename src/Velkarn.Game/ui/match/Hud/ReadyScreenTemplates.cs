@@ -34,14 +34,15 @@ internal static class ReadyScreenTemplates
         screen.Root = panel;
 
         bool teams = mode == GameModeType.Teams;
-        Text title = UiFactory.CreateLabel(panel.Transform, "Title", teams ? "TEAM BATTLE" : "SHOWDOWN", 92);
+        Text title = UiFactory.CreateLabel(panel.Transform, "Title", "", 92);
         title.Bold = true;
         title.Color = UiPalette.Gold;
         title.OutlineColor = UiPalette.Ink;
         title.OutlineWidth = 5;
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 110));
-        Text subtitle = UiFactory.CreateLabel(panel.Transform, "Subtitle",
-            teams ? "Score the most eliminations before the time runs out" : "Last fighter standing wins", 40);
+        screen.TitleField = title;
+        Text subtitle = UiFactory.CreateLabel(panel.Transform, "Subtitle", "", 40);
+        screen.GoalField = subtitle;
         subtitle.Color = UiPalette.TextMuted;
         subtitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(1400, 56));
 

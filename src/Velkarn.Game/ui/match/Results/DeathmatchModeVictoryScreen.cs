@@ -1,6 +1,7 @@
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
@@ -30,6 +31,8 @@ public sealed class DeathmatchModeVictoryScreen : VictoryScreen
     public string Place2 => Places.Place2;
     public string Place3 => Places.Place3;
     public string PlaceN => Places.PlaceN;
+
+    public void Construct(TextTable texts) => Places = PlaceTexts.From(texts);
 
     public override void Open(MatchData data)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.UI;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Services.Analytics;
@@ -23,6 +24,13 @@ public sealed class TeamModeVictoryScreen : VictoryScreen
     public Text PlayerKillsField { get; set; } = null!;
     public Text PlayerDeathsField { get; set; } = null!;
     public string Defeat { get; set; } = DEFEAT_TEXT;
+
+    public void Construct(TextTable texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        Defeat = texts.Get(GameTerms.DEFEAT);
+        VictoryTitle.Value = texts.Get(GameTerms.VICTORY);
+    }
 
     /// <summary>The player first, then the player's allies in creation order.</summary>
     public static List<Character> PlayersSide(IReadOnlyList<Character> characters)

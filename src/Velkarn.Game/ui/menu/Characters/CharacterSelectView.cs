@@ -3,6 +3,7 @@ using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Profile.Configs;
 using Velkarn.UI.Match;
@@ -60,9 +61,9 @@ public sealed class CharacterSelectView : Component
         bool tapToOpen = c.IsFree && !entry.Unlocked && !entry.Hidden;
         if (NameField != null)
         {
-            NameField.Value = entry.Unlocked ? c.Skins[0].Name
+            NameField.Value = entry.Unlocked ? (_shop?.Texts ?? TextTable.Empty).Get(c.Skins[0].Name)
                 : entry.Hidden ? CurrencyAmount.GetString(c.TrophiesUnlockCost, null, reverseOrder: false)
-                : tapToOpen ? "FREE" : CurrencyAmount.GetString(c.UnlockCosts, null, reverseOrder: false);
+                : tapToOpen ? (_shop?.Texts ?? TextTable.Empty).Get("fighter_free") : CurrencyAmount.GetString(c.UnlockCosts, null, reverseOrder: false);
         }
 
         HiddenCharacter?.SetActive(entry.Hidden);

@@ -4,6 +4,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.StateMachine.States;
 using Velkarn.Presentation.Art;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
@@ -30,6 +31,7 @@ public sealed class CharacterShopView : Component
     private MenuState? _menuState;
     private SelectCharacterState? _selectState;
     private CharacterShopModel? _model;
+    private TextTable _texts = TextTable.Empty;
 
     public Text? NameField { get; set; }
     public Text? DescriptionField { get; set; }
@@ -58,8 +60,13 @@ public sealed class CharacterShopView : Component
 
     public IReadOnlyList<CharacterSelectView> CharacterButtons => _characterSelectButtons;
 
-    public void Construct(StateMachineType stateMachine, MenuState menuState, SelectCharacterState state, IUserCharactersProvider characters, ICharactersProvider roster, PlayerWallet wallet)
+    /// <summary>The texts fighter and skin names are looked up in.</summary>
+    public TextTable Texts => _texts;
+
+    public void Construct(StateMachineType stateMachine, MenuState menuState, SelectCharacterState state, IUserCharactersProvider characters, ICharactersProvider roster, PlayerWallet wallet,
+        TextTable texts)
     {
+        _texts = texts;
         _stateMachine = stateMachine;
         _menuState = menuState;
         _selectState = state;
@@ -97,7 +104,7 @@ public sealed class CharacterShopView : Component
         if (_model.Select(character))
         {
             Reinitialise();
-            Reveal("NEW FIGHTER!", character.Skins[0]);
+            Reveal("unlock_fighter", character.Skins[0]);
         }
 
         Refresh();
@@ -111,11 +118,11 @@ public sealed class CharacterShopView : Component
         if (done == CharacterPurchase.CharacterUnlocked)
         {
             Reinitialise();
-            Reveal("NEW FIGHTER!", _model.SelectedSkin);
+            Reveal("unlock_fighter", _model.SelectedSkin);
         }
         else if (done == CharacterPurchase.SkinUnlocked)
         {
-            Reveal("NEW SKIN!", _model.SelectedSkin);
+            Reveal("unlock_skin", _model.SelectedSkin);
         }
 
         Refresh();
@@ -125,8 +132,8 @@ public sealed class CharacterShopView : Component
     {
         if (_model == null) return;
         CharacterMetaConfig character = _model.SelectedCharacter;
-        if (NameField != null) NameField.Value = _model.SelectedSkin.Name;
-        if (DescriptionField != null) DescriptionField.Value = _model.SelectedSkin.Description ?? string.Empty;
+        if (NameField != null) NameField.Value = _texts.Get(_model.SelectedSkin.Name);
+        if (DescriptionField != null) DescriptionField.Value = _model.SelectedSkin.Description is { } about ? _texts.Get(about) : string.Empty;
         if (LevelField != null) LevelField.Value = _model.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (HealthField != null) HealthField.Value = _model.HealthText();
         if (DamageField != null) DamageField.Value = _model.DamageText();
@@ -139,7 +146,7 @@ public sealed class CharacterShopView : Component
 
         for (int i = 0; i < Skins.Count; i++)
         {
-            if (i < character.Skins.Length) Skins[i].Show(character.Skins[i], i, i == _model.SelectedSkinId, _model.IsSkinUnlocked(i));
+            if (i < character.Skins.Length) Skins[i].Show(character.Skins[i], _texts.Get(character.Skins[i].Name), i, i == _model.SelectedSkinId, _model.IsSkinUnlocked(i));
             else Skins[i].Hide();
         }
 
@@ -189,11 +196,11 @@ public sealed class CharacterShopView : Component
         for (int i = 0; i < _characterSelectButtons.Count && i < _model.Order.Length; i++) _characterSelectButtons[i].Initialize(_model.Order[i], this);
     }
 
-    private void Reveal(string title, Core.Fighters.Configs.CharacterSkin skin)
+    private void Reveal(string titleTerm, Core.Fighters.Configs.CharacterSkin skin)
     {
         if (UnlockBanner == null) return;
-        if (UnlockTitle != null) UnlockTitle.Value = title;
-        if (UnlockName != null) UnlockName.Value = skin.Name;
+        if (UnlockTitle != null) UnlockTitle.Value = _texts.Get(titleTerm);
+        if (UnlockName != null) UnlockName.Value = _texts.Get(skin.Name);
         if (UnlockPortrait != null) UnlockPortrait.Sprite = SkinPortraits.For(World, skin);
         UnlockBanner.SetActive(true);
         UnlockBanner.Transform.LocalScale = new Vector3(0.6f);

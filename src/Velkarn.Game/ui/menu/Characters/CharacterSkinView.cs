@@ -24,12 +24,13 @@ public sealed class CharacterSkinView : Component
     /// <summary>The slot was tapped.</summary>
     public event Action<CharacterSkinView>? OnClicked;
 
-    public void Show(CharacterSkin skin, int id, bool selected, bool unlocked)
+    /// <summary>Shows <paramref name="skin"/> in this slot under <paramref name="name"/>, its name in the player's language.</summary>
+    public void Show(CharacterSkin skin, string name, int id, bool selected, bool unlocked)
     {
         GameObject.SetActive(true);
         Skin = skin;
         SkinId = id;
-        if (NameField != null) NameField.Value = skin.Name;
+        if (NameField != null) NameField.Value = name;
         if (Icon != null)
         {
             Icon.Sprite = SkinPortraits.For(World, skin);

@@ -11,8 +11,8 @@ public sealed class GameModeButton : Component
     private IGameModeService? _gameModeService;
     private TextTable _texts = TextTable.Empty;
 
-    public string Teams { get; set; } = "mode_teams";
-    public string Solo { get; set; } = "mode_solo";
+    public string Teams { get; set; } = GameTerms.ModeName(GameModeType.Teams);
+    public string Solo { get; set; } = GameTerms.ModeName(GameModeType.Deathmatch);
     public string Light { get; set; } = "theme_light";
     public string Dark { get; set; } = "theme_dark";
     public Text? ModeNameField { get; set; }

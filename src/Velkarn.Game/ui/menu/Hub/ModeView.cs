@@ -67,7 +67,7 @@ public sealed class ModeView : Component
         button.OnClick.AddListener(view.Select);
         Image icon = UiFactory.CreateIcon(face.Transform, "Icon", teams ? UiSpriteNames.Sword : UiSpriteNames.Skull, size.Y * 0.5f);
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 8), new Vector2(size.Y * 0.5f));
-        view.TitleField = UiFactory.CreateLabel(face.Transform, "Title", texts.Get(teams ? "mode_teams" : "mode_solo"), 50);
+        view.TitleField = UiFactory.CreateLabel(face.Transform, "Title", texts.Get(GameTerms.ModeName(mode)), 50);
         view.TitleField.Bold = true;
         view.TitleField.Alignment = UiAlignment.Left;
         view.TitleField.RectTransform.Place(new Vector2(0, 1), new Vector2(size.Y * 0.5f + 60, -26), new Vector2(size.X - size.Y * 0.5f - 80, 64));

@@ -1,6 +1,7 @@
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Fakes;
+using Velkarn.Presentation.Texts;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match;
 using Velkarn.UI.Match.Hud;
@@ -29,9 +30,24 @@ public class GameModeReadyScreenTests
         {
             public void Inject(Component component)
             {
-                if (component is GameModeReadyScreen screen) screen.Construct(rig.Provider, rig.Sounds);
+                if (component is GameModeReadyScreen screen) screen.Construct(rig.Provider, rig.Sounds, Texts);
             }
         }
+    }
+
+    private static readonly TextTable Texts = new(new Dictionary<string, string>
+    {
+        ["mode_teams"] = "TEAMS", ["mode_teams_goal"] = "Most eliminations", ["mode_solo"] = "SOLO", ["mode_solo_goal"] = "Last one standing",
+    });
+
+    [Theory]
+    [InlineData(GameModeType.Teams, "TEAMS", "Most eliminations")]
+    [InlineData(GameModeType.Deathmatch, "SOLO", "Last one standing")]
+    public void The_title_is_the_modes_name_and_its_goal_from_the_text_table(GameModeType mode, string title, string goal)
+    {
+        using var rig = new Rig(mode, ("Hero", Teams.Player), ("Rook", mode == GameModeType.Teams ? Teams.Enemy : Teams.Solo));
+        rig.Match.Frames(1, 0.1f);
+        Assert.Equal((title, goal), (rig.Screen.TitleField?.Value, rig.Screen.GoalField?.Value));
     }
 
     /// <summary>Spawn order of a team match of six: player, enemy, ally, enemy, ally, enemy.</summary>

@@ -1,8 +1,11 @@
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Fakes;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
+using Velkarn.Progression;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Tutorial;
 using Velkarn.UI.Match;
@@ -19,6 +22,8 @@ public class VictoryScreenTests
         GlobalUserData.TutorialPhase = TutorialPhase.Done;
     }
 
+    private static readonly TextTable English = ProgressionContent.Load(ContentLibrary.OpenDefault(), new ContentValidator()).Texts;
+
     private sealed class Rig : IDisposable
     {
         public Rig(params (string Name, Teams Team)[] fighters)
@@ -29,14 +34,15 @@ public class VictoryScreenTests
         public MatchWorld Match { get; } = new();
         public FakeCharactersProvider Provider { get; }
         public FakeSoundManager Sounds { get; } = new();
+        public TextTable Texts { get; init; } = English;
 
         public T Open<T>(Template<MatchResultScreen> template, MatchData data) where T : MatchResultScreen
         {
             var screen = (T)template.Instantiate(Match.World, parent: Match.Canvas.Transform);
             switch (screen)
             {
-                case DeathmatchModeVictoryScreen d: d.Construct(Provider, Sounds, null!); break;
-                case TeamModeVictoryScreen t: t.Construct(Provider, Sounds, null!); break;
+                case DeathmatchModeVictoryScreen d: d.Construct(Provider, Sounds, null!); d.Construct(Texts); break;
+                case TeamModeVictoryScreen t: t.Construct(Provider, Sounds, null!); t.Construct(Texts); break;
             }
             screen.Open(data);
             return screen;
@@ -58,6 +64,27 @@ public class VictoryScreenTests
         Assert.Equal(defeatIcon, ReferenceEquals(screen.DefeatIcon, screen.VictoryImage.Sprite));
         Assert.Equal([sound], rig.Sounds.OneShots);
         Assert.Equal("Player", screen.PlayerName.Value);
+    }
+
+    [Fact]
+    public void The_titles_come_from_the_text_table_of_the_players_language()
+    {
+        var second = new TextTable(new Dictionary<string, string>
+        {
+            [GameTerms.PLACE_2] = "ZWEITER", [GameTerms.PLACE_N] = "PLATZ {0}", [GameTerms.VICTORY] = "SIEG", [GameTerms.DEFEAT] = "NIEDERLAGE",
+        });
+        string Deathmatch(int place)
+        {
+            using var rig = new Rig(("Hero", Teams.Player)) { Texts = second };
+            return rig.Open<DeathmatchModeVictoryScreen>(MatchUiTemplates.DeathmatchResult, new MatchData { PlayerPlacement = place }).VictoryTitle.Value;
+        }
+        string Team(bool won)
+        {
+            using var rig = new Rig(("Hero", Teams.Player)) { Texts = second };
+            return rig.Open<TeamModeVictoryScreen>(MatchUiTemplates.TeamResult, new MatchData { IsVictory = won }).VictoryTitle.Value;
+        }
+
+        Assert.Equal(["ZWEITER", "PLATZ 4", "SIEG", "NIEDERLAGE"], [Deathmatch(2), Deathmatch(4), Team(true), Team(false)]);
     }
 
     [Fact]
