@@ -84,7 +84,7 @@ public static class GameScenes
                 go.Transform.Rotation = MathUtil.Euler(0, 205, 0);
                 go.AddComponent<MenuShowcase>();
             });
-            ctx.Create(MenuHub.CreateTemplate(content.Progression.Texts).Recipe);
+            ctx.Create(MenuHub.CreateTemplate(content.Progression.Texts, content.Progression.Shop).Recipe);
             ctx.Create("AppReview", go => go.AddComponent<AppReview>());
             ctx.Create("Notifications", go => go.AddComponent<NotificationToaster>());
             AddBootstraper(ctx);

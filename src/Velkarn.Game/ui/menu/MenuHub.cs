@@ -4,6 +4,7 @@ using Velkarn.Engine.UI;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Presentation.Art;
 using Velkarn.Presentation.Texts;
+using Velkarn.Progression.Offers;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.UI.Match.Results;
 using Velkarn.Services.Ads;
@@ -15,6 +16,7 @@ using Velkarn.UI.Menu.Debug;
 using Velkarn.UI.Menu.Hub;
 using Velkarn.UI.Menu.Rewards;
 using Velkarn.UI.Menu.Settings;
+using Velkarn.UI.Menu.ShopWindow;
 using Velkarn.UI.Menu.TrophyRoad;
 
 namespace Velkarn.UI.Menu;
@@ -39,7 +41,7 @@ public sealed class MenuHub : Component
     public TokensView? Tokens { get; private set; }
     public TrophyRoadView? TrophyRoad { get; private set; }
     public BattlePassView? BattlePass { get; private set; }
-    public ShopScreen? Shop { get; private set; }
+    public Shop? Shop { get; private set; }
     public CharacterShopView? Characters { get; private set; }
     public OpenDailyRewardsWindowButton? DailyGift { get; private set; }
     public DailyRewardsWindow? DailyRewards { get; private set; }
@@ -118,7 +120,7 @@ public sealed class MenuHub : Component
         if (_gameModeService is { CurrentGameModeConfig.Mode: GameModeType.Tutorial }) _gameModeService.Set(GameModeType.Teams, GameModeTheme.Light);
     }
 
-    public static Template<MenuHub> CreateTemplate(TextTable texts) => new("MenuHub", root =>
+    public static Template<MenuHub> CreateTemplate(TextTable texts, ShopConfig shop) => new("MenuHub", root =>
     {
         ScreenCanvas.AddTo(root, 5);
         var canvas = (RectTransform)root.Transform;
@@ -133,7 +135,7 @@ public sealed class MenuHub : Component
         hub.RewardScreen = reveal;
         hub.TrophyRoad = TrophyRoadView.Build(screens, reveal);
         hub.BattlePass = BattlePassView.Build(screens, reveal, texts);
-        hub.Shop = ShopScreen.Build(screens, reveal);
+        hub.Shop = Shop.Build(screens, reveal, shop);
         hub.Characters = CharacterShopView.Build(screens);
         hub.ModeSelection = ModeSelectionView.Build(screens, texts);
         hub.Settings = SettingsWindow.Build(screens, texts);

@@ -14,6 +14,8 @@ using Velkarn.UI.Menu;
 using Velkarn.UI.Menu.BattlePass;
 using Velkarn.UI.Menu.Settings;
 using Velkarn.UI.Menu.TrophyRoad;
+using Velkarn.Utilities;
+using TimeProvider = Velkarn.Utilities.TimeProvider;
 using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.Game.Tests.UI.Menu;
@@ -249,5 +251,75 @@ public sealed class MenuHubFlowTests : IDisposable
         _hub.Characters.Close();
         Frames(2);
         Assert.True(showcase.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shop_offer_is_bought_with_gems_and_its_tile_lights_only_while_the_gems_cover_it()
+    {
+        Velkarn.UI.Menu.ShopWindow.Shop shop = _hub.Shop!;
+        shop.Open();
+        Frames(2);
+        Velkarn.UI.Menu.ShopWindow.ShopOfferView cheapest = shop.Offers.MinBy(o => o.Offer!.Cost)!;
+        Button tile = cheapest.GetComponent<Button>()!;
+        Assert.All(shop.Offers, o => Assert.False(o.GetComponent<Button>()!.Interactable));
+        Assert.Equal(Velkarn.Presentation.AbbrevationUtility.AbbreviateNumber(cheapest.Offer!.Reward[0].Value), cheapest.Title!.Value);
+
+        // The balance changing outside the shop (a box, the testers' panel) lights the tile at once.
+        Wallet.Add(Currencies.Gems, cheapest.Offer.Cost, PlayerWallet.Sources.DebugMenu);
+        Assert.True(tile.Interactable);
+        Currencies paid = cheapest.Offer.Reward[0].Currency;
+        float before = Wallet.Currencies[paid];
+        tile.InvokeClick();
+
+        Assert.Equal(0, Wallet.Currencies[Currencies.Gems]);
+        Assert.Equal(before + cheapest.Offer.Reward[0].Value, Wallet.Currencies[paid]);
+        Assert.True(_hub.RewardScreen!.GameObject.ActiveSelf, "the reward is revealed");
+        Assert.False(tile.Interactable);
+        tile.InvokeClick();
+        Assert.Equal(before + cheapest.Offer.Reward[0].Value, Wallet.Currencies[paid]);
+    }
+
+    [Fact]
+    public void The_free_box_counts_down_to_midnight_formatting_its_text_only_when_the_minute_changes()
+    {
+        IClock previous = TimeProvider.Clock;
+        var clock = new ManualClock(new DateTime(2026, 12, 23, 10, 0, 30));
+        TimeProvider.Clock = clock;
+        try
+        {
+            Velkarn.UI.Menu.ShopWindow.Shop shop = _hub.Shop!;
+            shop.Open();
+            Frames(2);
+            Velkarn.UI.Menu.KrakelBox.KrakelBoxShopOffer box = shop.FreeBox!;
+            Assert.Equal("TAP TO CLAIM", box.StatusText!.Value);
+            box.Button!.InvokeClick();
+            Assert.False(box.Button.Interactable);
+            // The box opens over the hub; the shop is back once it has paid.
+            var opener = _game.World.FindObjectOfType<Velkarn.UI.Menu.KrakelBox.KrakelBoxOpener>()!;
+            Assert.True(opener.IsShowing);
+            Frames(60);
+            for (int i = 0; i < 6; i++) opener.Tap();
+            Frames(150);
+            Assert.False(opener.IsShowing);
+            Assert.True(box.GameObject.ActiveInHierarchy);
+            string shown = box.StatusText.Value;
+            Assert.Equal("13h 59m", shown);
+
+            clock.Now = clock.Now.AddSeconds(20);
+            Frames(30);
+            Assert.Same(shown, box.StatusText.Value);
+            clock.Now = clock.Now.AddSeconds(20);
+            Frame();
+            Assert.Equal("13h 58m", box.StatusText.Value);
+
+            clock.Now = new DateTime(2026, 12, 24, 0, 0, 1);
+            Frame();
+            Assert.Equal("TAP TO CLAIM", box.StatusText.Value);
+            Assert.True(box.Button.Interactable, "the next day's box waits");
+        }
+        finally
+        {
+            TimeProvider.Clock = previous;
+        }
     }
 }

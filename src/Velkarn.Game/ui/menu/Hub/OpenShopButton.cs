@@ -1,6 +1,7 @@
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
 using Velkarn.Progression.KrakelBox;
+using Velkarn.UI.Menu.ShopWindow;
 
 namespace Velkarn.UI.Menu.Hub;
 
@@ -11,7 +12,7 @@ public sealed class OpenShopButton : Component
     private Button? _button;
 
     public GameObject? Alert { get; set; }
-    public ShopScreen? Shop { get; set; }
+    public Shop? Shop { get; set; }
 
     public void Construct(KrakelBoxManager boxes) => _boxes = boxes;
 
