@@ -35,6 +35,12 @@ public static class UiArt
     public static Sprite Paint(EngineWorld world, SpriteRecipe recipe) => world.Ui.Paint(recipe);
 
     /// <summary>
+    /// Has the world's art book paint <paramref name="recipes"/> on worker threads now, so that their later
+    /// <see cref="Paint"/> does not stall a frame (see <see cref="UiArtBook.PaintAhead"/>).
+    /// </summary>
+    public static void PaintAhead(EngineWorld world, IEnumerable<SpriteRecipe> recipes) => world.Ui.Book.PaintAhead(recipes);
+
+    /// <summary>
     /// An icon recipe: designed on a 100-unit square and drawn a little smaller, a touch above the middle, so the
     /// outline and the drop shadow stay inside the picture at every size.
     /// </summary>

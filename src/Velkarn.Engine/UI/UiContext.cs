@@ -72,23 +72,15 @@ internal sealed class UiContext(EngineWorld world)
 
     private readonly Dictionary<string, Sprite> _painted = new(StringComparer.Ordinal);
 
-    /// <summary>A one-off sprite on its own texture, painted on the first request for its recipe name.</summary>
+    /// <summary>A one-off sprite on its own texture, painted (or taken from the book's painting ahead) on the first request for its recipe name.</summary>
     public Sprite Paint(SpriteRecipe recipe)
     {
         if (_painted.TryGetValue(recipe.Name, out Sprite? sprite)) return sprite;
-        AtlasImage image = AtlasImage.Build([recipe], width: OneOffWidth(recipe));
+        AtlasImage image = Book.OneOff(recipe);
         TextureHandle texture = World.Graphics.CreateTexture(image.Width, image.Height, image.Pixels);
         AtlasImage.Entry e = image.Entries[0];
         sprite = new Sprite(e.Name, texture, e.Levels, e.Border, e.PixelsPerUnit);
         _painted[recipe.Name] = sprite;
         return sprite;
-    }
-
-    /// <summary>Wide enough for the full-size copy and its halved copies side by side, with padding.</summary>
-    private static int OneOffWidth(SpriteRecipe recipe)
-    {
-        int width = 8;
-        for (int l = 0; l < Math.Max(1, recipe.Levels); l++) width += (int)MathF.Round(recipe.Width * recipe.PixelsPerUnit / (1 << l)) + 4;
-        return width;
     }
 }

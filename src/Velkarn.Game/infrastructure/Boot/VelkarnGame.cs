@@ -81,6 +81,9 @@ public sealed class VelkarnGame : IDisposable
         GameContent content = GameContent.Load(library, world.Log, options.Cache);
         AINicknames.Use(library, world.Random);
         UI.Match.SkinPortraits.Use(world, skin => content.Fighters.TemplateOf(skin).Figure);
+        // Painted while the rest starts: the roster's first looks for the menu, then every other skin for a
+        // match's line-up and feed.
+        UI.Match.SkinPortraits.PaintAhead(world, PortraitOrder(content.Characters));
 
         var context = new ProjectContext(world, Installers(world, content, dataFolder, store));
         context.RegisterSceneInstallers(StateMachine.Constants.MenuSceneName, new MenuInstaller());
@@ -92,6 +95,15 @@ public sealed class VelkarnGame : IDisposable
         GameScenes.Register(world, context, content);
         world.Scenes.LoadScene(0);
         return game;
+    }
+
+    /// <summary>Each fighter's first skin in roster order, then the others.</summary>
+    internal static IEnumerable<Core.Fighters.Configs.CharacterSkin> PortraitOrder(IReadOnlyList<Profile.Configs.CharacterMetaConfig> characters)
+    {
+        foreach (Profile.Configs.CharacterMetaConfig c in characters)
+            if (c.Skins.Length > 0) yield return c.Skins[0];
+        foreach (Profile.Configs.CharacterMetaConfig c in characters)
+            for (int i = 1; i < c.Skins.Length; i++) yield return c.Skins[i];
     }
 
     private static IInstaller[] Installers(EngineWorld world, GameContent content, DataFolder dataFolder, IKeyValueStore store) =>

@@ -49,9 +49,9 @@ public static class GameArt
     public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim) =>
         UiArt.Paint(world, PortraitPainter.Recipe(primary, secondary, trim));
 
-    /// <summary>A fighter portrait of its own shape (<paramref name="look"/>) in a skin's colours.</summary>
-    public static Sprite Portrait(EngineWorld world, Color primary, Color secondary, Color trim, PortraitLook look) =>
-        UiArt.Paint(world, PortraitPainter.Recipe(primary, secondary, trim, look));
+    /// <summary>The recipe of a fighter portrait of its own shape (<paramref name="look"/>) in a skin's colours (see <see cref="UiArt.Paint"/>).</summary>
+    public static SpriteRecipe PortraitRecipe(Color primary, Color secondary, Color trim, PortraitLook look) =>
+        PortraitPainter.Recipe(primary, secondary, trim, look);
 
     private static List<SpriteRecipe> Recipes() =>
     [

@@ -3,6 +3,7 @@ using Velkarn.Core.Fighters.Configs;
 using Velkarn.Core.Fighters.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.UI;
+using Velkarn.Engine.UI.Art;
 using Velkarn.Presentation.Art;
 
 namespace Velkarn.UI.Match;
@@ -36,6 +37,31 @@ public static class SkinPortraits
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(skin);
         if (skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named) return named;
+        return UiArt.Paint(world, PaintedRecipe(world, skin));
+    }
+
+    /// <summary>
+    /// Starts painting the portraits of <paramref name="skins"/> on worker threads, in their order, so that the
+    /// screens that show them later (the roster, the match's line-up and feed) do not stall a frame to paint.
+    /// </summary>
+    public static void PaintAhead(EngineWorld world, IEnumerable<CharacterSkin> skins)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(skins);
+        var recipes = new List<SpriteRecipe>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (CharacterSkin skin in skins)
+        {
+            // A skin with a named icon shows the atlas's picture: nothing to paint.
+            if (skin.Icon is { Length: > 0 }) continue;
+            SpriteRecipe recipe = PaintedRecipe(world, skin);
+            if (names.Add(recipe.Name)) recipes.Add(recipe);
+        }
+        UiArt.PaintAhead(world, recipes);
+    }
+
+    private static SpriteRecipe PaintedRecipe(EngineWorld world, CharacterSkin skin)
+    {
         // Opaque like the figure: a see-through skin colour must not make a see-through portrait.
         FigureConfig? figure = null;
         if (Figures.TryGetValue(world, out Func<CharacterSkin, FigureConfig?>? figureOf))
@@ -43,7 +69,7 @@ public static class SkinPortraits
             try { figure = figureOf(skin); }
             catch (KeyNotFoundException) { figure = null; }
         }
-        return GameArt.Portrait(world, skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f), LookOf(skin, figure));
+        return GameArt.PortraitRecipe(skin.PrimaryColor.WithAlpha(1f), skin.SecondaryColor.WithAlpha(1f), skin.AccentColor.WithAlpha(1f), LookOf(skin, figure));
     }
 
     public static Sprite? For(Character character)
