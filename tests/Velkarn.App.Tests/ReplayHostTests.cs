@@ -1,4 +1,5 @@
 using Velkarn.Engine.Content;
+using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.App.Tests;
@@ -14,7 +15,8 @@ public sealed class ReplayHostTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static byte[] StandingStill(string contentVersion) =>
-        ReplayCodec.Encode(new Replay(new ReplayHeader(contentVersion, 5, "Deathmatch", "", ""), new ReplayFrame[3000]));
+        ReplayCodec.Encode(new Replay(new ReplayHeader(new MatchStartRecord(contentVersion, 5, GameModeType.Deathmatch, GameModeTheme.Dark, "ember", 1, 0, 0, 2)),
+            new ReplayFrame[3000]) { FrameTimes = Enumerable.Repeat(20_000, 3000).ToArray() });
 
     [Fact]
     public void A_whole_replay_plays_to_one_summary_line()

@@ -115,6 +115,12 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Raised for every object as it is destroyed (physics and pools drop their references).</summary>
     public event Action<GameObject>? ObjectDestroyed;
 
+    /// <summary>
+    /// Raised at the start of every frame with its real time (whole microseconds), before input and clock
+    /// move: what a recorder needs to step a world through the same frames again.
+    /// </summary>
+    public event Action<float>? FrameStarting;
+
     /// <summary>Raised at the end of every frame, after destroys.</summary>
     public event Action? FrameEnded;
 
@@ -293,6 +299,9 @@ public sealed class EngineWorld : IDisposable
         // A clock that stepped back, or a reading that is not a number, is a frame of no time for
         // input smoothing as much as for the clock.
         if (!(realSeconds >= 0)) realSeconds = 0;
+        // Whole microseconds: a frame time written down and read back steps the world the same way.
+        realSeconds = GameTime.FromMicroseconds(GameTime.ToMicroseconds(realSeconds));
+        FrameStarting?.Invoke(realSeconds);
         Input.Poll(realSeconds);
         int steps = Time.BeginFrame(realSeconds, _maxFixedSteps);
         for (int i = 0; i < steps; i++)

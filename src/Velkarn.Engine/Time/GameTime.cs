@@ -71,6 +71,22 @@ public sealed class GameTime
     private double _fixedAccumulator;
 
     /// <summary>
+    /// A frame time as the loop uses it: whole microseconds (from 0 to about 35 minutes), so a frame written
+    /// down as an integer and read back gives the very same float, and a recorded run can be stepped again exactly.
+    /// </summary>
+    public static int ToMicroseconds(float seconds) => !(seconds > 0) ? 0 : (int)Math.Min(Math.Round(seconds * 1_000_000.0), int.MaxValue);
+
+    /// <summary>The frame time of <paramref name="microseconds"/> whole microseconds (see <see cref="ToMicroseconds"/>).</summary>
+    public static float FromMicroseconds(int microseconds) => microseconds <= 0 ? 0f : (float)(microseconds / 1_000_000.0);
+
+    /// <summary>
+    /// Drops the part of a fixed step that earlier frames left over, so the next fixed step falls a whole
+    /// step of scaled time from now. A match begins with it: its steps then fall on the same frames
+    /// whatever ran before it.
+    /// </summary>
+    public void ResetFixedPhase() => _fixedAccumulator = 0;
+
+    /// <summary>
     /// Advances the clock by one frame of <paramref name="realSeconds"/> (0 or more: the world turns a
     /// negative or not-a-number reading into 0 before anything reads it); returns the number of fixed steps due.
     /// </summary>

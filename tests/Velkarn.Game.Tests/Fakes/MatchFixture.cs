@@ -13,6 +13,7 @@ using Velkarn.Profile.Configs;
 using Velkarn.Profile.SaveLoad;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.Game.Tests.Fakes;
 
@@ -76,10 +77,13 @@ internal sealed class MatchFixture : IDisposable
         Wallet.Initialize(new KeyValueSaveLoad(new InMemoryKeyValueStore()));
         Modes = new GameModeService(configs, Factory, Creator, Ui, Wallet, Runner, Sound);
         World.AddTickable(Modes);
-        Spawner = new LocationCharactersSpawnerService(Factory, Pathing, Roster, Levels, Runner, Modes);
+        Spawner = new LocationCharactersSpawnerService(Factory, Pathing, Roster, Levels, Runner, Modes, Catalogue, Starts);
     }
 
     public EngineWorld World { get; }
+
+    /// <summary>The match start door; empty unless a test begins a match through it.</summary>
+    public MatchStarts Starts { get; } = new();
     public RoutineRunner Runner { get; }
     public TestCreator Creator { get; }
     public TestFighterTemplates Templates { get; }

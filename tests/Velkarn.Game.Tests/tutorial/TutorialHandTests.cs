@@ -31,9 +31,10 @@ public sealed class TutorialHandTests
 
         for (int i = 0; i < frames; i++) world.Tick(1f / 60f);
 
+        // Frames run in whole microseconds: sixty of them are a second and 20 µs, a hundredth of a pixel here.
         Vector2 at = rt.AnchoredPosition;
-        Assert.Equal(100 + dx, at.X, 2);
-        Assert.Equal(50 + dy, at.Y, 2);
+        Assert.Equal(100 + dx, at.X, 0.02f);
+        Assert.Equal(50 + dy, at.Y, 0.02f);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ using Velkarn.Profile.Characters;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Presentation.Fighters;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Replays;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 
 namespace Velkarn.Infrastructure.Installers;
@@ -37,6 +38,8 @@ public sealed class LocationInstaller(GameContent content) : IInstaller
             });
         bindings.Single<FighterTemplates>().UnderSelfAndInterfaces().MadeBy(_ => new FighterTemplates(content.Fighters));
         bindings.Single<GameRandom>().MadeBy(r => r.Resolve<EngineWorld>().Random);
+        // The door every match begins through (the live start and a replay alike).
+        bindings.Single<MatchStarts>();
         bindings.Single<PathingProvider>().UnderSelfAndInterfaces();
         bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(content.Match.BotsLevelConfig);
     }

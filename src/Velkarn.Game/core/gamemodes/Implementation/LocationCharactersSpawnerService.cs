@@ -8,6 +8,7 @@ using Velkarn.Infrastructure;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.Scripts.Core.GameModes.Implementation;
 
@@ -24,14 +25,18 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     private readonly BotsLevelConfig _botsLevelConfig;
     private readonly RoutineRunner _routineRunner;
     private readonly IGameModeService _gameModeService;
+    private readonly ICharactersProvider _charactersProvider;
+    private readonly MatchStarts _starts;
     private readonly List<Routine> _pendingRespawns = new();
     private int _generation;
     private bool _matchFinished;
 
     public LocationCharactersSpawnerService(GameFieldCharacterFactory factory, IPathingProvider pathingProvider,
         IUserCharactersProvider userCharactersProvider, BotsLevelConfig botsLevelConfig, RoutineRunner routineRunner,
-        IGameModeService gameModeService)
+        IGameModeService gameModeService, ICharactersProvider charactersProvider, MatchStarts starts)
     {
+        _charactersProvider = charactersProvider ?? throw new ArgumentNullException(nameof(charactersProvider));
+        _starts = starts ?? throw new ArgumentNullException(nameof(starts));
         _factory = factory ?? throw new ArgumentNullException(nameof(factory));
         _pathingProvider = pathingProvider ?? throw new ArgumentNullException(nameof(pathingProvider));
         _userCharactersProvider = userCharactersProvider ?? throw new ArgumentNullException(nameof(userCharactersProvider));
@@ -78,7 +83,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
         List<Waypoint> allies = spawns.FindAll(w => w.Team == Teams.Ally);
         List<Waypoint> enemies = spawns.FindAll(w => w.Team == Teams.Enemy);
         int n = config.CharactersCount / 2;
-        int playerLevel = _userCharactersProvider.GetLevel(_userCharactersProvider.CurrentCharacter);
+        int playerLevel = PlayerLevel();
         Require(allies, Math.Max(n, 1), Teams.Ally);
         Require(enemies, n, Teams.Enemy);
 
@@ -99,7 +104,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
             throw new InvalidOperationException($"The arena has {spawns.Count} spawn points; a free-for-all of {count} needs one per fighter.");
         }
 
-        int playerLevel = _userCharactersProvider.GetLevel(_userCharactersProvider.CurrentCharacter);
+        int playerLevel = PlayerLevel();
         SpawnPlayer(spawns[0], playerLevel);
         for (int i = 1; i < count; i++) SpawnBot(spawns[i], Teams.Solo, playerLevel);
     }
@@ -113,14 +118,31 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
 
     private void SpawnPlayer(Waypoint point, int level)
     {
-        CharacterMetaConfig character = _userCharactersProvider.CurrentCharacter;
-        Character player = _factory.Create(character, _userCharactersProvider.CurrentSkinId, point.Position, Teams.Player, level);
+        (CharacterMetaConfig character, int skin) = PlayerFighter();
+        Character player = _factory.Create(character, skin, point.Position, Teams.Player, level);
         player.OnDied += HandleDeath;
+    }
+
+    // A match begun through the match start takes the player's fighter, level and skin from its record
+    // (a replay must not read the player's roster of today); the lesson's match reads the roster.
+    private MatchStartRecord? Start => _starts.Current is { } start && start.Mode == _gameModeService.CurrentGameModeConfig.Mode ? start : null;
+
+    private int PlayerLevel() => Start?.FighterLevel ?? _userCharactersProvider.GetLevel(_userCharactersProvider.CurrentCharacter);
+
+    private (CharacterMetaConfig Fighter, int Skin) PlayerFighter()
+    {
+        if (Start is not { } start) return (_userCharactersProvider.CurrentCharacter, _userCharactersProvider.CurrentSkinId);
+        CharacterMetaConfig? fighter = Array.Find(_charactersProvider.CharacterMetaConfigs, c => string.Equals(c.Guid.Value, start.Fighter, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"There is no fighter '{start.Fighter}'.");
+        if (start.Skin < 0 || start.Skin >= fighter.Skins.Length) throw new InvalidOperationException($"Fighter '{start.Fighter}' has no skin {start.Skin}.");
+        return (fighter, start.Skin);
     }
 
     private void SpawnBot(Waypoint point, Teams team, int playerLevel)
     {
-        int level = BotLevels.Draw(playerLevel, _botsLevelConfig, Random.Value);
+        int drawn = BotLevels.Draw(playerLevel, _botsLevelConfig, Random.Value);
+        // Drawn either way, so even levels take the same numbers from the rule stream as a spread.
+        int level = Start is { EvenBotLevels: true } ? playerLevel : drawn;
         Character bot = _factory.CreateRandomCharacter(point.Position, team, level);
         bot.OnDied += HandleDeath;
     }

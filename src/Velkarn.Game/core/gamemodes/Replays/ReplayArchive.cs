@@ -33,7 +33,7 @@ public sealed class ReplayArchive
     {
         ArgumentNullException.ThrowIfNull(replay);
         Directory.CreateDirectory(Folder);
-        string stem = string.Create(CultureInfo.InvariantCulture, $"{when.UtcDateTime:yyyy-MM-dd_HH-mm-ss}_{Tidy(replay.Header.Mode)}_{Tidy(replay.Header.Result)}");
+        string stem = string.Create(CultureInfo.InvariantCulture, $"{when.UtcDateTime:yyyy-MM-dd_HH-mm-ss}_{Tidy(replay.Header.Start.Mode.ToString())}_{Tidy(replay.Header.Result)}");
         string path = Path.Combine(Folder, stem + Extension);
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{stem}_{n}{Extension}");
         _writer.WriteAllBytes(path, ReplayCodec.Encode(replay));
@@ -51,13 +51,29 @@ public sealed class ReplayArchive
     }
 
     /// <summary>Marks a replay of the folder as one to keep for good.</summary>
-    public void Keep(string path)
+    public void Keep(string path) => _writer.WriteAllText(OwnReplay(path) + KeepSuffix, "");
+
+    /// <summary>
+    /// Takes the mark off a kept replay: it counts against the twenty again, and if more than twenty
+    /// unmarked ones are left the oldest go at once (possibly this one). Nothing happens to an unmarked one.
+    /// </summary>
+    public void Unkeep(string path)
+    {
+        string full = OwnReplay(path);
+        if (!IsKept(full)) return;
+        File.Delete(full + KeepSuffix);
+        Prune();
+    }
+
+    // Only a replay of this very folder may be marked or unmarked: a path from elsewhere names nothing of ours.
+    private string OwnReplay(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
-        if (!string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(Folder), StringComparison.Ordinal) || !File.Exists(full))
+        if (!string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(Folder), StringComparison.Ordinal) || !full.EndsWith(Extension, StringComparison.Ordinal)
+            || !File.Exists(full))
             throw new ArgumentException($"'{path}' is not a replay of {Folder}.", nameof(path));
-        _writer.WriteAllText(full + KeepSuffix, "");
+        return full;
     }
 
     public static bool IsKept(string path) => File.Exists(path + KeepSuffix);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Time;
 using Velkarn.Input.Api;
 
 namespace Velkarn.Scripts.Core.GameModes.Replays;
@@ -8,12 +10,15 @@ namespace Velkarn.Scripts.Core.GameModes.Replays;
 /// Stands between the player's controls and the fighter and writes down what the fighter gets on each
 /// fixed step. The fighter gets exactly what a replay will give it: the directions quantized and held
 /// for the step, and fire and ultimate releases handed on at the step (with the aim of the moment of
-/// the release), never between steps.
+/// the release), never between steps. Between <see cref="BeginMatch"/> and <see cref="EndMatch"/> it also
+/// writes down the real time of every frame the world runs unpaused, and the steps of that match only.
 /// </summary>
 public sealed class ReplayRecorder : IUserInputService, IFixedTickable
 {
     private readonly IUserInputService _inner;
     private readonly List<ReplayFrame> _frames = [];
+    private readonly List<int> _frameTimes = [];
+    private EngineWorld? _world;
     private ReplayFrame _current;
     private bool _firePending;
     private bool _ultimatePending;
@@ -28,6 +33,36 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
 
     /// <summary>The steps recorded so far.</summary>
     public IReadOnlyList<ReplayFrame> Frames => _frames;
+
+    /// <summary>The real time of each frame of the match so far, in whole microseconds (paused frames left out).</summary>
+    public IReadOnlyList<int> FrameTimes => _frameTimes;
+
+    /// <summary>True between <see cref="BeginMatch"/> and <see cref="EndMatch"/>.</summary>
+    public bool IsRecordingMatch => _world != null;
+
+    /// <summary>
+    /// Starts the record of a match: the steps and frame times so far are dropped, and every frame of
+    /// <paramref name="world"/> that starts from now on and is not paused is written down. Called when the
+    /// fight begins (after the countdown, in the middle of a frame or between frames): the frame running
+    /// then is not one of the match's.
+    /// </summary>
+    public void BeginMatch(EngineWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        EndMatch();
+        _frames.Clear();
+        _frameTimes.Clear();
+        _world = world;
+        world.FrameStarting += NoteFrame;
+    }
+
+    /// <summary>Stops writing frames down (the frame running now has been, if it started after <see cref="BeginMatch"/>).</summary>
+    public void EndMatch()
+    {
+        if (_world == null) return;
+        _world.FrameStarting -= NoteFrame;
+        _world = null;
+    }
 
     public Vector2 MovementDirection => _current.Movement;
 
@@ -70,6 +105,12 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
     public void SetUltimateControlVisible(bool visible) => _inner.SetUltimateControlVisible(visible);
 
     public void Dispose() => _inner.Dispose();
+
+    // A paused frame moves nothing of the match (no step, no scaled time): a replay skips it.
+    private void NoteFrame(float seconds)
+    {
+        if (_world is { Time.IsPaused: false } && _frameTimes.Count < ReplayCodec.MAX_FRAME_TIMES) _frameTimes.Add(GameTime.ToMicroseconds(seconds));
+    }
 
     private void NoteFire()
     {

@@ -1,9 +1,8 @@
-using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 
 namespace Velkarn.Scripts.Core.GameModes.Replays;
 
-/// <summary>Plays a recorded match again without a window, from its seed and the player's recorded input.</summary>
+/// <summary>Plays a recorded match again without a window, from its start, its frames and the player's recorded input.</summary>
 public static class ReplayRunner
 {
     /// <exception cref="ReplayFormatException">
@@ -13,19 +12,26 @@ public static class ReplayRunner
     {
         ArgumentNullException.ThrowIfNull(simulator);
         ArgumentNullException.ThrowIfNull(replay);
-        ReplayHeader h = replay.Header;
-        if (!string.Equals(h.ContentVersion, contentVersion, StringComparison.Ordinal))
-            throw new ReplayFormatException($"This replay was recorded on content version {h.ContentVersion}; this game has {contentVersion}, so it is not played.");
-        if (!Enum.TryParse(h.Mode, ignoreCase: false, out GameModeType mode) || !Enum.IsDefined(mode))
-            throw new ReplayFormatException($"The replay names a mode '{h.Mode}' this game does not have.");
-        var setup = new MatchSetup(mode, h.Seed, string.IsNullOrEmpty(h.Fighter) ? null : h.Fighter, string.IsNullOrEmpty(h.Arena) ? null : h.Arena);
+        CheckPlayable(replay, contentVersion);
         try
         {
-            return simulator.Run(setup, MatchSimulator.MAX_SECONDS, new ReplayInput(replay.Frames, h.NormalizedAim));
+            return simulator.Replay(new ReplayFrameSource(replay));
         }
         catch (ArgumentException e)
         {
             throw new ReplayFormatException($"The replay does not fit this game: {e.Message.ReplaceLineEndings(" ")}", e);
         }
+    }
+
+    /// <summary>Refuses, in one line, a replay that would not play the match it recorded here.</summary>
+    /// <exception cref="ReplayFormatException">Recorded on other content, or of a mode a replay does not play.</exception>
+    public static void CheckPlayable(Replay replay, string contentVersion)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        MatchStartRecord start = replay.Header.Start;
+        if (!string.Equals(start.ContentVersion, contentVersion, StringComparison.Ordinal))
+            throw new ReplayFormatException($"This replay was recorded on content version {start.ContentVersion}; this game has {contentVersion}, so it is not played.");
+        if (start.Mode is not (Api.GameModeType.Teams or Api.GameModeType.Deathmatch))
+            throw new ReplayFormatException($"The replay is of a {start.Mode} match, which is never recorded.");
     }
 }

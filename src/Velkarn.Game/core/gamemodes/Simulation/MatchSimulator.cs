@@ -7,6 +7,7 @@ using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Engine.Storage;
+using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Presentation.Art;
@@ -42,10 +43,12 @@ public sealed class MatchSimulator
     private readonly GameContent _content;
     private readonly FighterTemplates _fighterTemplates;
     private readonly ArenaLibrary _arenas;
+    private readonly Lazy<string> _contentVersion;
 
     public MatchSimulator(ContentLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
+        _contentVersion = new Lazy<string>(() => ReplayContentVersion.Of(library));
         _content = GameContent.Load(library, NullLog.Instance);
         // The simulation's own copy of the configs: a headless match has no screens to open.
         foreach (GameModeConfig config in _content.Match.GameModeConfigs)
@@ -63,6 +66,9 @@ public sealed class MatchSimulator
 
     /// <summary>Called after every simulated frame with the match's world (tests look inside with it).</summary>
     internal Action<EngineWorld>? AfterEachFrame { get; set; }
+
+    /// <summary>The frame time of a match that is not a replay (tests play other display rates with it).</summary>
+    internal float FrameSeconds { get; set; } = FRAME;
 
     /// <summary>Called when play stops, before the arena is cleared (tests read the fighters' final state with it).</summary>
     internal Action<IGameFieldCharactersProvider>? AtMatchEnd { get; set; }
@@ -117,82 +123,161 @@ public sealed class MatchSimulator
     public MatchResult Run(MatchSetup setup, float maxSeconds, IUserInputService? playerInput)
     {
         ArgumentNullException.ThrowIfNull(setup);
-        GameModeType mode = setup.Mode;
-        int seed = setup.Seed;
+        // Only a recorded run needs the content's version (hashing the content costs a cold start some time).
+        MatchStartRecord start = StartOf(setup, withContentVersion: playerInput is ReplayRecorder);
+        return Play(start, maxSeconds, playerInput, frames: null, setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots, world: null);
+    }
+
+    /// <summary>
+    /// The start a simulated match of <paramref name="setup"/> begins with: a new player (the fighter at
+    /// level 1 in its first skin, no trophies; the first match's bots for the newcomer).
+    /// </summary>
+    /// <exception cref="ArgumentException">The setup names a fighter or an arena that does not exist (for its mode).</exception>
+    public MatchStartRecord StartOf(MatchSetup setup, bool withContentVersion = true)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
         CharacterMetaConfig fighter = FindFighter(setup.Fighter);
-        GameModeTheme theme = setup.Arena != null ? FindArena(mode, setup.Arena).Theme : ThemeOf(seed);
+        GameModeTheme theme = setup.Arena != null ? FindArena(setup.Mode, setup.Arena).Theme : ThemeOf(setup.Seed);
+        return new MatchStartRecord(withContentVersion ? ContentVersion : "", setup.Seed, setup.Mode, theme, fighter.Guid.Value, 1, 0, 0, setup.Newcomer ? 1 : 0)
+        {
+            EvenBotLevels = setup.EvenLevels || setup.Newcomer,
+        };
+    }
+
+    /// <summary>
+    /// Plays a recorded match again: begun from <paramref name="source"/>'s start, the player's recorded
+    /// controls at the wheel, ticked through its recorded frames (then, if it has not ended, at the
+    /// simulator's frame up to <paramref name="maxSeconds"/>). In <paramref name="world"/> when given
+    /// (it is left open, and may have played anything before), else in a fresh one.
+    /// </summary>
+    /// <exception cref="ArgumentException">The start names a fighter, skin or theme this game does not have.</exception>
+    public MatchResult Replay(ReplayFrameSource source, float maxSeconds = MAX_SECONDS, EngineWorld? world = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        MatchStartRecord start = source.Replay.Header.Start;
+        CharacterMetaConfig fighter = FindFighter(start.Fighter);
+        if (start.Skin >= fighter.Skins.Length) throw new ArgumentException($"Fighter '{start.Fighter}' has no skin {start.Skin}.", nameof(source));
+        if (!ArenaNames(start.Mode).Any(n => _content.Match.Maps.Values.Any(m => m.Name == n && m.Theme == start.Theme)))
+            throw new ArgumentException($"There is no {start.Mode} arena of theme {start.Theme}.", nameof(source));
+        return Play(start, maxSeconds, source.Input, source, AutopilotSettings.LikeTheBots, world);
+    }
+
+    /// <summary>The content version of this simulator's content (what a replay must have been recorded on).</summary>
+    public string ContentVersion => _contentVersion.Value;
+
+    private MatchResult Play(MatchStartRecord start, float maxSeconds, IUserInputService? playerInput, ReplayFrameSource? frames, AutopilotSettings autopilot,
+        EngineWorld? world)
+    {
+        GameModeType mode = start.Mode;
+        int seed = start.Seed;
+        GameModeTheme theme = start.Theme;
+        CharacterMetaConfig fighter = FindFighter(start.Fighter);
 #pragma warning disable RS0030 // The summary reports how long the run took in real seconds; no rule reads it.
         var clock = Stopwatch.StartNew();
 #pragma warning restore RS0030
         var store = new InMemoryKeyValueStore();
         GlobalUserData.Initialize(store);
-        // The player's first match after the lesson: the game gives its bots the first match's traits.
-        if (setup.Newcomer) GlobalUserData.MatchNumber = 1;
-        BotsLevelConfig? levels = setup.EvenLevels || setup.Newcomer ? EvenLevels : null;
-        AutopilotSettings autopilot = setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots;
+        GlobalUserData.MatchNumber = start.MatchNumber;
+        BotsLevelConfig? levels = start.EvenBotLevels ? EvenLevels : null;
 
-        using var world = new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = GameArt.Book });
-        // Nobody watches: the pieces of defeated figures need not bounce off floor and walls. They take
-        // part in no rule (shots and fighters never meet them), so the match plays out the same.
-        world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);
-        world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.WALLS, false);
-        using var context = new ProjectContext(world,
-            new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot) { PlayerInput = playerInput },
-            new CharactersInstaller(_content.Characters, _content.UpgradesConfig),
-            new UserInstaller(fighter, _content.Progression.BattlePass, _content.Progression.KrakelBox, _content.Progression.DailyRewards),
-            new ConfigsInstaller(_content));
-
-        IGameModeService modes = context.Resolve<IGameModeService>();
-        ILocationCreator location = context.Resolve<ILocationCreator>();
-        modes.Set(mode, theme);
-        MatchData? result = null;
-        double? endedAt = null;
-        modes.OnMatchFinished += data =>
+        EngineWorld? own = world == null ? new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = GameArt.Book }) : null;
+        world ??= own!;
+        // A world handed in may still hold the routine runner of the context that played in it before
+        // (it survives scene loads): this match's context brings its own.
+        if (own == null && RoutineRunner.Instance is { } runner && runner.World == world && GameObject.IsAlive(runner)) world.DestroyImmediate(runner.GameObject);
+        try
         {
-            result = data;
-            endedAt ??= world.Time.ScaledTime;
-        };
+            // Nobody watches: the pieces of defeated figures need not bounce off floor and walls. They take
+            // part in no rule (shots and fighters never meet them), so the match plays out the same.
+            world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);
+            world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.WALLS, false);
+            using var context = new ProjectContext(world,
+                new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot) { PlayerInput = playerInput },
+                new CharactersInstaller(_content.Characters, _content.UpgradesConfig),
+                new UserInstaller(fighter, _content.Progression.BattlePass, _content.Progression.KrakelBox, _content.Progression.DailyRewards),
+                new ConfigsInstaller(_content));
 
-        location.SpawnLocation();
-        var stats = new PlayerStatsRecorder(context.Resolve<IGameFieldCharactersProvider>());
-        modes.Run();
-        IGameMode game = modes.CurrentGameMode;
-        while (result == null && world.Time.ScaledTime < maxSeconds)
-        {
+            // The player's trophies as the match began: a team match's reward depends on them.
+            if (start.Trophies > 0) context.Resolve<PlayerWallet>().Add(Currencies.Trophies, start.Trophies, PlayerWallet.Sources.MatchFinish);
+            IGameModeService modes = context.Resolve<IGameModeService>();
+            ILocationCreator location = context.Resolve<ILocationCreator>();
+            modes.Set(mode, theme);
+            MatchData? result = null;
+            double? endedAt = null;
+            double startedAt = 0;
+            modes.OnMatchFinished += data =>
+            {
+                result = data;
+                endedAt ??= world.Time.ScaledTime;
+            };
+            var recorder = playerInput as ReplayRecorder;
+            modes.OnMatchStarted += () => recorder?.BeginMatch(world);
+
+            context.Resolve<MatchStarts>().Begin(start, world, isReplay: frames != null);
+            startedAt = world.Time.ScaledTime;
+            location.SpawnLocation();
+            var stats = new PlayerStatsRecorder(context.Resolve<IGameFieldCharactersProvider>());
+            modes.Run();
+            IGameMode game = modes.CurrentGameMode;
+            bool forfeited = false;
+            while (result == null && world.Time.ScaledTime - startedAt < maxSeconds)
+            {
+                float dt = FrameSeconds;
+                if (frames != null && !frames.TryNext(out dt))
+                {
+                    dt = FRAME;
+                    // The player left after the last recorded frame: the match ends there.
+                    if (frames.Forfeits && !forfeited && game is MatchOpening opening)
+                    {
+                        forfeited = true;
+                        opening.Forfeit();
+                        if (result != null) break;
+                    }
+                }
+
+                world.Tick(dt);
+                AfterEachFrame?.Invoke(world);
+                // A team match's fight ends at the end test; the slow-motion close that follows is not fighting.
+                if (endedAt == null && game is TeamMode { IsRunning: false }) endedAt = world.Time.ScaledTime;
+            }
+
+            recorder?.EndMatch();
+            stats.Stop();
+            AtMatchEnd?.Invoke(context.Resolve<IGameFieldCharactersProvider>());
+            double simulated = world.Time.ScaledTime - startedAt;
+            GameModeConfig config = modes.CurrentGameModeConfig;
+            bool timedOut = result == null
+                || (mode == GameModeType.Teams && game is MatchOpening { RemainingTime: < 0 });
+            string arena = ArenaNameOf(mode, theme);
+            location.ClearLocation();
             world.Tick(FRAME);
-            AfterEachFrame?.Invoke(world);
-            // A team match's fight ends at the end test; the slow-motion close that follows is not fighting.
-            if (endedAt == null && game is TeamMode { IsRunning: false }) endedAt = world.Time.ScaledTime;
+            // An unfinished match reports the record as it stood when play was given up.
+            MatchData data = result ?? (game as MatchOpening)?.MatchData ?? new MatchData();
+            double fight = Math.Min((endedAt - startedAt) ?? simulated, mode == GameModeType.Teams && config.Duration > 0 ? config.Duration : double.MaxValue);
+            return new MatchResult(mode.ToString(), theme.ToString(), seed, result != null,
+                data.PlayerScore, data.EnemyScore, data.IsVictory, data.PlayerPlacement, data.PlayerKillsCount, data.PlayerDeathsCount,
+                data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(RealSeconds(clock), 3))
+            {
+                Arena = arena,
+                Fighter = fighter.Guid.Value,
+                Newcomer = autopilot == AutopilotSettings.Beginner,
+                TimedOut = timedOut,
+                MatchSeconds = Math.Round(fight, 2),
+                DamageDealt = Math.Round(stats.DamageDealt, 1),
+                DamageTaken = Math.Round(stats.DamageTaken, 1),
+                Shots = stats.Shots,
+                Projectiles = stats.Projectiles,
+                Hits = stats.Hits,
+                Ultimates = stats.Ultimates,
+            };
         }
-
-        stats.Stop();
-        AtMatchEnd?.Invoke(context.Resolve<IGameFieldCharactersProvider>());
-        double simulated = world.Time.ScaledTime;
-        GameModeConfig config = modes.CurrentGameModeConfig;
-        bool timedOut = result == null
-            || (mode == GameModeType.Teams && game is MatchOpening { RemainingTime: < 0 });
-        string arena = ArenaNameOf(mode, theme);
-        location.ClearLocation();
-        world.Tick(FRAME);
-        // An unfinished match reports the record as it stood when play was given up.
-        MatchData data = result ?? (game as MatchOpening)?.MatchData ?? new MatchData();
-        double fight = Math.Min(endedAt ?? simulated, mode == GameModeType.Teams && config.Duration > 0 ? config.Duration : double.MaxValue);
-        return new MatchResult(mode.ToString(), theme.ToString(), seed, result != null,
-            data.PlayerScore, data.EnemyScore, data.IsVictory, data.PlayerPlacement, data.PlayerKillsCount, data.PlayerDeathsCount,
-            data.TrophiesRewarded, data.TokensRewardedTotal, Math.Round(simulated, 2), Math.Round(RealSeconds(clock), 3))
+        finally
         {
-            Arena = arena,
-            Fighter = fighter.Guid.Value,
-            Newcomer = setup.Newcomer,
-            TimedOut = timedOut,
-            MatchSeconds = Math.Round(fight, 2),
-            DamageDealt = Math.Round(stats.DamageDealt, 1),
-            DamageTaken = Math.Round(stats.DamageTaken, 1),
-            Shots = stats.Shots,
-            Projectiles = stats.Projectiles,
-            Hits = stats.Hits,
-            Ultimates = stats.Ultimates,
-        };
+            // A world that lives on gets its frame end: the services of the match's context go for good
+            // (destroys wait for the end of a frame), so the next match finds none of them.
+            if (own == null) world.Tick(0f);
+            own?.Dispose();
+        }
     }
 
     private CharacterMetaConfig FindFighter(string? id)

@@ -79,6 +79,7 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
         bindings.Single<LocationCreatorService>().UnderSelfAndInterfaces().ConstructedWith((object)content.Match.LocationConfigs);
         bindings.Single<GameFieldCharacterFactory>().UnderSelfAndInterfaces();
         bindings.Single<GameRandom>().HandOut(world.Random);
+        bindings.Single<MatchStarts>();
         bindings.Single<LocationCharactersSpawnerService>().UnderSelfAndInterfaces().ConstructedWith(botsLevelConfig ?? content.Match.BotsLevelConfig);
     }
 }

@@ -1,3 +1,4 @@
+using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Replays;
@@ -10,7 +11,8 @@ public sealed class ReplayArchiveTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     private static Replay Match(string mode, string result) =>
-        new(new ReplayHeader("v", 1, mode, "", "") { Result = result }, [new ReplayFrame(1, 2, 3, 4, true, false)]);
+        new(new ReplayHeader(new MatchStartRecord("v", 1, Enum.Parse<GameModeType>(mode), GameModeTheme.Light, "ember", 1, 0, 0, 2)) { Result = result },
+            [new ReplayFrame(1, 2, 3, 4, true, false)]) { FrameTimes = [20_000] };
 
     [Fact]
     public void A_replay_is_named_by_date_mode_and_result_and_reads_back()
@@ -46,11 +48,28 @@ public sealed class ReplayArchiveTests : IDisposable
     {
         var archive = new ReplayArchive(_data);
 
-        string a = archive.Save(Match("../../etc", "win/x"), Start);
-        string b = archive.Save(Match("../../etc", "win/x"), Start);
+        string a = archive.Save(Match("Teams", "../../etc/win"), Start);
+        string b = archive.Save(Match("Teams", "../../etc/win"), Start);
 
         Assert.NotEqual(a, b);
         Assert.All([a, b], p => Assert.Equal(archive.Folder, Path.GetDirectoryName(p)));
         Assert.Throws<ArgumentException>(() => archive.Keep(Path.Combine(_data, "prefs.json")));
+        Assert.Throws<ArgumentException>(() => archive.Unkeep(Path.Combine(_data, "prefs.json")));
+    }
+
+    [Fact]
+    public void An_unmarked_replay_counts_again_and_the_oldest_past_twenty_go()
+    {
+        var archive = new ReplayArchive(_data);
+        string kept = archive.Save(Match("Teams", "win"), Start);
+        archive.Keep(kept);
+        for (int i = 1; i <= ReplayArchive.KEEP_LAST; i++) archive.Save(Match("Teams", "loss"), Start.AddMinutes(i));
+        Assert.Contains(kept, archive.List());
+
+        archive.Unkeep(kept);
+
+        Assert.False(File.Exists(kept + ReplayArchive.KeepSuffix));
+        Assert.DoesNotContain(kept, archive.List());
+        Assert.Equal(ReplayArchive.KEEP_LAST, archive.List().Count);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Content;
+using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Fakes;
 using Velkarn.Input.Api;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -51,32 +52,47 @@ public sealed class ReplayRoundTripTests
         Assert.NotEqual(recordedEnd, replayedEnd);
     }
 
-    internal static (Replay Replay, MatchResult Result, string[] End) Record(GameModeType mode, int seed)
+    [Fact]
+    public void Frames_of_another_length_play_another_match()
+    {
+        // The frame times are part of the match: a 60 Hz run replayed at the simulator's 50 Hz ends elsewhere.
+        (Replay replay, _, string[] recordedEnd) = Record(GameModeType.Teams, 1, frameSeconds: 1f / 60f);
+        Assert.All(replay.FrameTimes, t => Assert.Equal(16_667, t));
+
+        (_, string[] replayedEnd) = Play(replay);
+        (_, string[] otherEnd) = Play(replay with { FrameTimes = replay.FrameTimes.Select(_ => 20_000).ToArray() });
+
+        Assert.Equal(recordedEnd, replayedEnd);
+        Assert.NotEqual(recordedEnd, otherEnd);
+    }
+
+    internal static (Replay Replay, MatchResult Result, string[] End) Record(GameModeType mode, int seed, float frameSeconds = MatchSimulator.FRAME)
     {
         var recorder = new ReplayRecorder(new ScriptedInput());
         string[] end = [];
         Simulator.Value.AtMatchEnd = characters => end = Positions(characters);
+        Simulator.Value.FrameSeconds = frameSeconds;
         try
         {
-            MatchResult result = Simulator.Value.Run(new MatchSetup(mode, seed), MatchSimulator.MAX_SECONDS, recorder);
-            var header = new ReplayHeader("test", seed, mode.ToString(), result.Arena ?? "", result.Fighter ?? "") { NormalizedAim = true };
-            return (new Replay(header, recorder.Frames.ToArray()), result, end);
+            var setup = new MatchSetup(mode, seed);
+            MatchResult result = Simulator.Value.Run(setup, MatchSimulator.MAX_SECONDS, recorder);
+            var header = new ReplayHeader(Simulator.Value.StartOf(setup)) { Arena = result.Arena ?? "", NormalizedAim = true };
+            return (new Replay(header, recorder.Frames.ToArray()) { FrameTimes = recorder.FrameTimes.ToArray() }, result, end);
         }
         finally
         {
             Simulator.Value.AtMatchEnd = null;
+            Simulator.Value.FrameSeconds = MatchSimulator.FRAME;
         }
     }
 
-    private static (MatchResult Result, string[] End) Play(Replay replay)
+    internal static (MatchResult Result, string[] End) Play(Replay replay, EngineWorld? world = null)
     {
         string[] end = [];
         Simulator.Value.AtMatchEnd = characters => end = Positions(characters);
         try
         {
-            var mode = Enum.Parse<GameModeType>(replay.Header.Mode);
-            MatchResult result = Simulator.Value.Run(new MatchSetup(mode, replay.Header.Seed), MatchSimulator.MAX_SECONDS,
-                new ReplayInput(replay.Frames, replay.Header.NormalizedAim));
+            MatchResult result = Simulator.Value.Replay(new ReplayFrameSource(replay), MatchSimulator.MAX_SECONDS, world);
             return (result, end);
         }
         finally
