@@ -61,8 +61,9 @@ public sealed class SoundLibrary : ISoundLibrary
             RewardSounds.BattlePassReward, RewardSounds.TrophyRoadReward, RewardSounds.KrakelBoxAppear,
             RewardSounds.KrakelBoxUnlocked, RewardSounds.Win, RewardSounds.Fail,
             InterfaceSounds.TimerTick, InterfaceSounds.TimerAwake, InterfaceSounds.ScoreTick, InterfaceSounds.Click,
+            MenuSounds.SkinSelect, MenuSounds.CharacterUpgrade, MenuSounds.CharacterUnlock,
         ];
-        Func<AudioClip>[] jobs = [.. config, .. RewardSounds.KrakelBoxClicks(), .. FighterSounds.All()];
+        Func<AudioClip>[] jobs = [.. config, .. RewardSounds.KrakelBoxClicks(), .. FighterSounds.All(), .. MenuSounds.Calls()];
         AudioClip[] made = Make(jobs, cache);
 
         // Each job names its clip; the config is put together by those names.
@@ -84,6 +85,9 @@ public sealed class SoundLibrary : ISoundLibrary
             Fail = Take(byName, nameof(SoundsConfig.Fail)),
             ScoreTick = Take(byName, nameof(SoundsConfig.ScoreTick)),
             Click = Take(byName, nameof(SoundsConfig.Click)),
+            SkinSelect = Take(byName, nameof(SoundsConfig.SkinSelect)),
+            CharacterUpgrade = Take(byName, nameof(SoundsConfig.CharacterUpgrade)),
+            CharacterUnlock = Take(byName, nameof(SoundsConfig.CharacterUnlock)),
         };
         arenaClips = [.. byName.Values];
         return sounds;
@@ -128,6 +132,9 @@ public sealed class SoundLibrary : ISoundLibrary
         Add(nameof(SoundsConfig.Fail), config.Fail);
         Add(nameof(SoundsConfig.ScoreTick), config.ScoreTick);
         Add(nameof(SoundsConfig.Click), config.Click);
+        Add(nameof(SoundsConfig.SkinSelect), config.SkinSelect);
+        Add(nameof(SoundsConfig.CharacterUpgrade), config.CharacterUpgrade);
+        Add(nameof(SoundsConfig.CharacterUnlock), config.CharacterUnlock);
     }
 
     private void Add(string name, AudioClip clip)

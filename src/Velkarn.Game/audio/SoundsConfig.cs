@@ -46,6 +46,15 @@ public sealed class SoundsConfig
     /// <summary>Each step of the score count on victory screens.</summary>
     public AudioClip ScoreTick { get; init; } = Silent("ScoreTick");
 
+    /// <summary>A skin slot of the fighters screen picked.</summary>
+    public AudioClip SkinSelect { get; init; } = Silent("SkinSelect");
+
+    /// <summary>A fighter levelled up on the fighters screen.</summary>
+    public AudioClip CharacterUpgrade { get; init; } = Silent("CharacterUpgrade");
+
+    /// <summary>A new fighter or skin revealed on the fighters screen.</summary>
+    public AudioClip CharacterUnlock { get; init; } = Silent("CharacterUnlock");
+
     /// <summary>The press of a scaling button.</summary>
     public AudioClip Click { get; init; } = Silent("Click");
 

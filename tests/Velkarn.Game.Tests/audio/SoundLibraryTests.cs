@@ -33,6 +33,9 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         { "KrakelBoxClick2", 0.05f, 0.5f, false },
         { "KrakelBoxClick3", 0.05f, 0.5f, false },
         { "KrakelBoxUnlocked", 0.5f, 4f, false },
+        { "SkinSelect", 0.03f, 0.3f, false },
+        { "CharacterUpgrade", 0.5f, 4f, false },
+        { "CharacterUnlock", 0.5f, 4f, false },
     };
 
     [Theory]
@@ -116,6 +119,23 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         Assert.NotSame(_library.SoundsConfig.Click, clip);
         Assert.InRange(clip.Length, 0.03f, 3f);
         Assert.InRange(Peak(clip.Samples) / FULL_SCALE, 0.1f, 0.9f);
+    }
+
+    [Fact]
+    public void Every_shipped_fighter_has_a_call_of_its_own_short_enough_for_browsing()
+    {
+        var content = Velkarn.Core.Fighters.Content.FighterContent.Load(Velkarn.Engine.Content.ContentLibrary.OpenDefault());
+        var calls = new List<AudioClip>();
+        foreach (var fighter in content.Characters)
+        {
+            Assert.True(fighter.TapSound is { } name && _library.Contains(name), $"{fighter.Guid.Value} has no call in the library");
+            AudioClip call = _library.Get(fighter.TapSound!);
+            Assert.InRange(call.Length, 0.1f, 0.8f);
+            Assert.InRange(Peak(call.Samples) / FULL_SCALE, 0.15f, 0.9f);
+            calls.Add(call);
+        }
+
+        Assert.Equal(calls.Count, calls.Distinct().Count());
     }
 
     [Fact]

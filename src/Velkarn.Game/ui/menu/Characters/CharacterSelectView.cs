@@ -80,6 +80,7 @@ public sealed class CharacterSelectView : Component
         if (LevelField != null) LevelField.Value = entry.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         LevelFrame?.SetActive(entry.Unlocked);
         SelectionStroke?.GameObject.SetActive(entry.Selected);
+        if (entry.Selected && !_isSelected) _shop?.PlayTapSound(c);
         _isSelected = entry.Selected;
     }
 

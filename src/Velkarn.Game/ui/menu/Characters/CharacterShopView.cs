@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkarn.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.UI;
@@ -32,6 +33,8 @@ public sealed class CharacterShopView : Component
     private SelectCharacterState? _selectState;
     private CharacterShopModel? _model;
     private TextTable _texts = TextTable.Empty;
+    private ISoundManager? _sounds;
+    private ISoundLibrary? _library;
 
     public Text? NameField { get; set; }
     public Text? DescriptionField { get; set; }
@@ -64,9 +67,11 @@ public sealed class CharacterShopView : Component
     public TextTable Texts => _texts;
 
     public void Construct(StateMachineType stateMachine, MenuState menuState, SelectCharacterState state, IUserCharactersProvider characters, ICharactersProvider roster, PlayerWallet wallet,
-        TextTable texts)
+        TextTable texts, ISoundManager sounds, ISoundLibrary library)
     {
         _texts = texts;
+        _sounds = sounds;
+        _library = library;
         _stateMachine = stateMachine;
         _menuState = menuState;
         _selectState = state;
@@ -123,6 +128,10 @@ public sealed class CharacterShopView : Component
         else if (done == CharacterPurchase.SkinUnlocked)
         {
             Reveal("unlock_skin", _model.SelectedSkin);
+        }
+        else if (done == CharacterPurchase.Upgraded && _sounds != null)
+        {
+            _sounds.PlayOneShot(_sounds.SoundsConfig.CharacterUpgrade, 1f);
         }
 
         Refresh();
@@ -203,6 +212,7 @@ public sealed class CharacterShopView : Component
         if (UnlockName != null) UnlockName.Value = _texts.Get(skin.Name);
         if (UnlockPortrait != null) UnlockPortrait.Sprite = SkinPortraits.For(World, skin);
         UnlockBanner.SetActive(true);
+        if (_sounds != null) _sounds.PlayOneShot(_sounds.SoundsConfig.CharacterUnlock, 1f);
         UnlockBanner.Transform.LocalScale = new Vector3(0.6f);
         StartRoutine(Pop(UnlockBanner.Transform));
     }
@@ -220,8 +230,15 @@ public sealed class CharacterShopView : Component
         banner.LocalScale = Vector3.One;
     }
 
+    /// <summary>The fighter's own call, when its records name one, as its card becomes the selected one.</summary>
+    public void PlayTapSound(CharacterMetaConfig character)
+    {
+        if (_sounds != null && _library != null && character.TapSound is { } name) _sounds.PlayOneShot(_library.Get(name), 1f);
+    }
+
     private void OnSkinClicked(CharacterSkinView view)
     {
+        if (_model != null && view.SkinId != _model.SelectedSkinId && _sounds != null) _sounds.PlayOneShot(_sounds.SoundsConfig.SkinSelect, 1f);
         _model?.SelectSkin(view.SkinId);
         Refresh();
     }
