@@ -2,7 +2,6 @@ using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
-using Velkarn.Engine.Storage;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Presentation.Art;
 
@@ -19,10 +18,12 @@ public static class GameBoot
 #endif
 
     public static EngineWorld CreateWorld(LaunchOptions options, ILog log, IGraphics? graphics = null, IInputDevice? input = null,
-        IAudioDevice? audio = null)
+        IAudioDevice? audio = null) => CreateWorld(options, log, BootPreparation.Start(options, log), graphics, input, audio);
+
+    /// <param name="prepared">The content and art started before the backends opened.</param>
+    internal static EngineWorld CreateWorld(LaunchOptions options, ILog log, BootPreparation prepared, IGraphics? graphics = null,
+        IInputDevice? input = null, IAudioDevice? audio = null)
     {
-        // Painted art and synthesized sounds are read from the cache when this build made them before.
-        CacheFolder? cache = CacheFolder.TryResolve();
         var world = new EngineWorld(new EngineOptions
         {
             Graphics = graphics,
@@ -31,7 +32,7 @@ public static class GameBoot
             Log = log,
             Seed = options.Seed ?? Random.Shared.Next(),
             IsMobilePlatform = options.Mobile,
-            UiArt = GameArt.Book.CachedIn(cache),
+            UiArt = prepared.Book,
             IsDevelopmentBuild = IsDevelopmentBuild,
         });
         if (options.UiGallery)
@@ -49,7 +50,7 @@ public static class GameBoot
         VelkarnGame game;
         try
         {
-            game = StartGame(world, options, cache);
+            game = StartGame(world, options, prepared);
         }
         catch
         {
@@ -62,12 +63,13 @@ public static class GameBoot
         return world;
     }
 
-    private static VelkarnGame StartGame(EngineWorld world, LaunchOptions options, CacheFolder? cache) =>
+    private static VelkarnGame StartGame(EngineWorld world, LaunchOptions options, BootPreparation prepared) =>
         VelkarnGame.Start(world, new VelkarnGame.Options
         {
             DataDirectory = options.DataDirectory,
             ContentRoot = options.ContentRoot,
             Unattended = options.Headless,
-            Cache = cache,
+            Cache = prepared.Cache,
+            PreparedContent = prepared.Content,
         });
 }

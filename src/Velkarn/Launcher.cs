@@ -90,7 +90,8 @@ public static class Launcher
             }
         }
 
-        var log = new TextWriterLog(logFile ?? stderr);
+        // Synchronized: the content loads on a worker thread while the window opens, and may log meanwhile.
+        var log = new TextWriterLog(TextWriter.Synchronized(logFile ?? stderr));
         try
         {
             log.Info($"velkarn {Version}: data folder {data.Path}");

@@ -46,6 +46,12 @@ public sealed class VelkarnGame : IDisposable
         /// <summary>Where rebuildable things (synthesized sounds) are kept between runs; null: made every start.</summary>
         public CacheFolder? Cache { get; init; }
 
+        /// <summary>
+        /// The content, already loading (the executable starts it before the window opens); null loads it here.
+        /// A failure of that load is met here, as if the content were loaded here.
+        /// </summary>
+        public Task<GameContent>? PreparedContent { get; init; }
+
         /// <summary>Key-value store to use instead of the data folder's (tests).</summary>
         public IKeyValueStore? Store { get; init; }
     }
@@ -77,8 +83,8 @@ public sealed class VelkarnGame : IDisposable
         GlobalUserData.RepairTutorialPhase(world.Log);
         Stopwatch.UnscaledClock = () => world.Time.UnscaledTime;
 
-        ContentLibrary library = options.ContentRoot != null ? new ContentLibrary(options.ContentRoot) : ContentLibrary.OpenDefault();
-        GameContent content = GameContent.Load(library, world.Log, options.Cache);
+        GameContent content = options.PreparedContent?.GetAwaiter().GetResult() ?? LoadContent(options.ContentRoot, world.Log, options.Cache);
+        ContentLibrary library = content.Library;
         AINicknames.Use(library, world.Random);
         UI.Match.SkinPortraits.Use(world, skin => content.Fighters.TemplateOf(skin).Figure);
         // Painted while the rest starts: the roster's first looks for the menu, then every other skin for a
@@ -96,6 +102,11 @@ public sealed class VelkarnGame : IDisposable
         world.Scenes.LoadScene(0);
         return game;
     }
+
+    /// <summary>Reads and checks the content of <paramref name="contentRoot"/> (null: the shipped content) and makes its sounds.</summary>
+    /// <exception cref="Engine.Content.ContentException">The content is bad.</exception>
+    public static GameContent LoadContent(string? contentRoot, ILog log, CacheFolder? cache) =>
+        GameContent.Load(contentRoot != null ? new ContentLibrary(contentRoot) : ContentLibrary.OpenDefault(), log, cache);
 
     /// <summary>Each fighter's first skin in roster order, then the others.</summary>
     internal static IEnumerable<Core.Fighters.Configs.CharacterSkin> PortraitOrder(IReadOnlyList<Profile.Configs.CharacterMetaConfig> characters)
