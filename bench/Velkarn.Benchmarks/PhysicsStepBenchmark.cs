@@ -7,7 +7,7 @@ namespace Velkarn.Benchmarks;
 
 /// <summary>
 /// One frame of a busy arena at the 20 ms fixed step: 400 static walls, 10 script-moved fighters
-/// circling, 200 (or 800) script-moved projectiles that report their contacts and are recycled on every hit,
+/// circling, 100 to 800 script-moved projectiles that report their contacts and are recycled on every hit,
 /// 20 dynamic crates on the ground (one thrown every 25 steps). The frame is one fixed step: the movers'
 /// FixedUpdate, the physics step and the contact callbacks.
 /// </summary>
@@ -83,7 +83,7 @@ public class PhysicsStepBenchmark
     public bool SweepEveryMove { get; set; }
 
     /// <summary>Projectiles in flight: the step should grow with their number, not faster.</summary>
-    [Params(200, 800)]
+    [Params(100, 200, 400, 800)]
     public int Projectiles { get; set; }
 
     [Benchmark]

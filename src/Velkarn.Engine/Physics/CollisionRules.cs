@@ -1,3 +1,6 @@
+using Jitter2;
+using Jitter2.Collision;
+
 namespace Velkarn.Engine.Physics;
 
 /// <summary>
@@ -47,6 +50,19 @@ internal sealed class CollisionRules
     public void Forget(Collider c)
     {
         if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Involves(c));
+    }
+
+    /// <summary>
+    /// The tree's rule for keeping two overlapping boxes as a candidate pair at all: the layer matrix, and
+    /// never two shapes of one body. Pairs it turns down cost nothing per step (shots that pass through
+    /// one another would otherwise fill the pair table as they fly side by side). It must only change
+    /// together with a rebuild of the pairs it admitted; the finer rules stay in <see cref="MayTouch"/>.
+    /// </summary>
+    public bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is IColliderShape sa && b is IColliderShape sb
+            && (_collidesWith[sa.Owner.GameObject.Layer] & (1 << sb.Owner.GameObject.Layer)) == 0) return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>The broad-phase rule: layers, one body's own shapes, joined bodies, ignored pairs.</summary>

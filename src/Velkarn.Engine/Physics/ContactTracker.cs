@@ -17,7 +17,8 @@ internal sealed class ContactTracker
     {
         int c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
         if (c == 0) c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
-        return c != 0 ? c : x.Phase.CompareTo(y.Phase);
+        // Compared as numbers: an enum's own CompareTo takes an object and boxes.
+        return c != 0 ? c : ((int)x.Phase).CompareTo((int)y.Phase);
     };
 
     private readonly EngineWorld _engine;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -25,8 +26,22 @@ public sealed class PhysicsWorld
     private readonly List<Joint> _joints = new();
     private readonly List<Collider> _rebuildBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
+    private readonly List<RigidBody> _ledBodies = new();
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
     private bool _libraryChanged = true;
+    private bool _pairRuleChanged;
+
+    /// <summary>
+    /// How many steps of its motion a script-moved body's box in the tree reaches ahead, capped at
+    /// <see cref="MaxLead"/> units. The tree re-inserts a body only once it leaves that box, so a body
+    /// moving steadily is re-inserted every few steps instead of every step.
+    /// </summary>
+    private const float LeadSteps = 3f;
+    private const float MaxLead = 0.6f;
+
+    /// <summary>The tree stretches a re-inserted box by its body's velocity times 0.1–0.2 s (0.15 on average).</summary>
+    private const float TreeLeadSeconds = 0.15f;
 
     internal PhysicsWorld(EngineWorld world)
     {
@@ -37,6 +52,8 @@ public sealed class PhysicsWorld
         var filter = new PhysicsFilter(_rules, _contacts);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _pairRule = _rules.MayPair;
+        _world.DynamicTree.Filter = _pairRule;
         _world.Gravity = new JVector(0, -9.81f, 0);
         // Two sub-steps of 10 ms keep stacks and resting contacts steady at the 20 ms fixed step.
         _world.SubstepCount = 2;
@@ -103,6 +120,8 @@ public sealed class PhysicsWorld
     public void SetLayerCollision(int a, int b, bool collide)
     {
         _rules.SetLayerCollision(a, b, collide);
+        // The tree keeps candidate pairs by layer: they are gathered again under the new matrix before the next step.
+        _pairRuleChanged = true;
         WakeAll();
     }
 
@@ -129,6 +148,8 @@ public sealed class PhysicsWorld
     {
         if (!c.InWorld) return;
         _libraryChanged = true;
+        // The tree may have turned down this collider's pairs under its old layer: it looks for them again.
+        if (c.Shape is { RigidBody: not null } shape) _world.DynamicTree.Update(shape);
         if (c.Body != null)
         {
             c.Body.Handle!.ClearContactCache();
@@ -377,12 +398,19 @@ public sealed class PhysicsWorld
             foreach (Rigidbody rb in _bodies) rb.ApplyDamping();
         }
         foreach (Joint j in _joints) j.TryCreateConstraint(_world);
+        if (_pairRuleChanged)
+        {
+            _pairRuleChanged = false;
+            _world.DynamicTree.Filter = _pairRule; // gathers every candidate pair again
+        }
 
         _contacts.BeginStep();
         SyncFromTransforms(dt, stepping: true);
         // Scripted poses were written straight into the bodies: refresh the tree once, in one pass, so
         // the pairs they made are tested in this very step.
+        LeadMovers(dt);
         _world.DynamicTree.Update(multiThread: false, dt);
+        EndLead();
         // With nothing for the solver to do, the script-moved bodies' touches are found without the
         // library's step (see ScriptedContactFinder); otherwise the library steps and reports them.
         if (_libraryChanged || _joints.Count > 0 || !_scripted.TryFindAll(_bodies, dt))
@@ -447,6 +475,38 @@ public sealed class PhysicsWorld
         }
 
         if (stepping) _sweeper.SweepAll();
+    }
+
+    /// <summary>
+    /// The tree stretches a moved box along its body's velocity, and a script-moved body has none in the
+    /// library (its poses are written straight in). For the tree's refresh it gets one from its measured
+    /// motion, which <see cref="EndLead"/> takes away again before anything else reads it.
+    /// </summary>
+    private void LeadMovers(float dt)
+    {
+        float scale = LeadSteps * dt / TreeLeadSeconds;
+        float cap = MaxLead / TreeLeadSeconds;
+        foreach (Rigidbody rb in _bodies)
+        {
+            if (!rb.IsKinematic) continue;
+            RigidBody h = rb.Handle!;
+            if (!h.IsActive) continue;
+            ref RigidBodyData data = ref h.Data;
+            // Motion left from before the body was script-moved is the library's to use up: left alone.
+            if (data.Velocity != JVector.Zero) continue;
+            Vector3 lead = rb.ContactVelocity * scale;
+            if (lead == Vector3.Zero) continue;
+            float length = lead.Length();
+            if (length > cap) lead *= cap / length;
+            data.Velocity = lead.ToJ();
+            _ledBodies.Add(h);
+        }
+    }
+
+    private void EndLead()
+    {
+        foreach (RigidBody h in _ledBodies) h.Data.Velocity = JVector.Zero;
+        _ledBodies.Clear();
     }
 
     /// <summary>

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
+
+namespace Velkarn.Engine.Tests.Physics;
+
+/// <summary>
+/// The tree keeps candidate pairs only for layers that touch, and stretches the boxes of script-moved
+/// bodies ahead of their motion. Neither may change what touches: these pin the cases where a pair the
+/// tree turned down must come back, and where the stretch must leave no trace.
+/// </summary>
+public class BroadPhaseTests
+{
+    public enum RuleChange { LayerMatrix, MoverLayer, ZoneLayer }
+
+    [Theory]
+    [InlineData(RuleChange.LayerMatrix)]
+    [InlineData(RuleChange.MoverLayer)]
+    [InlineData(RuleChange.ZoneLayer)]
+    public void A_pair_kept_apart_by_layer_touches_once_the_rule_allows_it_though_nothing_moves(RuleChange change)
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Physics.SetLayerCollision(3, 4, false);
+        GameObject zone = w.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), layer: 4, trigger: true);
+        GameObject fighter = w.Fighter("Fighter", new Vector3(0, 0.9f, 0), layer: 3);
+        w.Frames(5);
+        Assert.Empty(zone.Log().Events);
+
+        switch (change)
+        {
+            case RuleChange.LayerMatrix:
+                w.Physics.SetLayerCollision(3, 4, true);
+                break;
+            case RuleChange.MoverLayer:
+                fighter.Layer = 0;
+                break;
+            case RuleChange.ZoneLayer:
+                zone.Layer = 0;
+                break;
+        }
+        w.Frames(1);
+
+        Assert.Equal(new[] { "TriggerEnter:Fighter" }, zone.Log().Events);
+        Assert.Equal(new[] { "TriggerEnter:Zone" }, fighter.Log().Events);
+    }
+
+    [Fact]
+    public void Separating_layers_ends_a_touch_that_neither_side_moves_out_of()
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject zone = w.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), layer: 4, trigger: true);
+        w.Fighter("Fighter", new Vector3(0, 0.9f, 0), layer: 3);
+        w.Frames(2);
+        Assert.Equal(1, zone.Log().Count("TriggerEnter"));
+
+        w.Physics.SetLayerCollision(3, 4, false);
+        w.Frames(2);
+        Assert.Equal(1, zone.Log().Count("TriggerExit"));
+        Assert.Equal(1, zone.Log().Count("TriggerEnter"));
+    }
+
+    [Theory]
+    [InlineData(false, 15f)]
+    [InlineData(true, 15f)]
+    [InlineData(false, 200f)] // far past the stretch's cap
+    [InlineData(true, 200f)]
+    public void A_script_moved_body_stays_where_its_script_put_it_between_steps(bool dynamicAwake, float speed)
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        // An awake dynamic body makes every step the library's own; without one the engine finds the touches itself.
+        if (dynamicAwake) w.Ball("Crate", new Vector3(-5, 3, -5));
+        GameObject shot = w.Projectile(new Vector3(-10, 1, 3), speed);
+        Collider collider = shot.GetComponent<Collider>()!;
+
+        for (int i = 0; i < 10; i++)
+        {
+            w.Tick(0.02f);
+            Vector3 at = shot.Transform.Position;
+            Assert.True(Vector3.Distance(collider.Bounds.Center, at) < 1e-5f, $"step {i}: the body's box is at {collider.Bounds.Center}, the transform at {at}");
+            Assert.True(w.Physics.Raycast(at + new Vector3(0, 3, 0), -Vector3.UnitY, 2.95f, LayerMask.AllLayers, out RaycastHit hit));
+            Assert.Same(collider, hit.Collider);
+        }
+    }
+}
