@@ -30,4 +30,11 @@ public sealed class EngineOptions
 
     /// <summary>Most fixed steps one frame may run before the remaining debt is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>
+    /// A world whose painted interface art (atlas and one-off sprites) this one draws with instead of
+    /// painting its own: a world shown inside another shares its textures, and a world made again and again
+    /// (a scene re-simulated from its start) does not paint and upload the same pictures every time.
+    /// </summary>
+    public EngineWorld? ArtSource { get; init; }
 }

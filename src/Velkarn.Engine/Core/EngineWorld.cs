@@ -28,6 +28,7 @@ public sealed class EngineWorld : IDisposable
     private readonly Comparison<Renderer> _farToNear;
     private readonly int _maxFixedSteps;
     private readonly UI.UiArtBook _uiArt;
+    private readonly EngineWorld? _artSource;
 
     public EngineWorld(EngineOptions? options = null)
     {
@@ -41,6 +42,7 @@ public sealed class EngineWorld : IDisposable
         RethrowExceptions = options.RethrowExceptions;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _uiArt = options.UiArt ?? UI.UiArt.Basic;
+        _artSource = options.ArtSource;
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(GameRandom.CosmeticSeed(options.Seed));
@@ -109,7 +111,7 @@ public sealed class EngineWorld : IDisposable
     internal List<IOverlayDrawer> Overlays { get; } = new();
 
     /// <summary>Canvases, event system and generated art of this world's interface (made on first use).</summary>
-    internal UI.UiContext Ui => _ui ??= new UI.UiContext(this) { Book = _uiArt };
+    internal UI.UiContext Ui => _ui ??= new UI.UiContext(this) { Book = _uiArt, ArtSource = _artSource?.Ui };
     private UI.UiContext? _ui;
 
     /// <summary>Raised for every object as it is destroyed (physics and pools drop their references).</summary>
@@ -366,9 +368,20 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Draws the frame: the main camera's 3D scene, then the overlays (interface).</summary>
     public void Render()
     {
+        Graphics.BeginFrame(MainCamera?.Background ?? new Color(0.1f, 0.1f, 0.12f));
+        RenderContents();
+        Graphics.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws this world's 3D scene and overlays into a frame that someone else began and ends: a world shown
+    /// inside another world's frame (the other world calls this from one of its overlays, under its own interface).
+    /// The background is not cleared.
+    /// </summary>
+    public void RenderContents()
+    {
         Camera? cam = MainCamera;
         IGraphics g = Graphics;
-        g.BeginFrame(cam?.Background ?? new Color(0.1f, 0.1f, 0.12f));
         if (cam != null)
         {
             LightState light = Lights.Count > 0 ? Lights[0].State : LightState.Default;
@@ -406,7 +419,6 @@ public sealed class EngineWorld : IDisposable
             _overlayBuffer[j + 1] = d;
         }
         foreach (IOverlayDrawer d in _overlayBuffer) d.DrawOverlay(g);
-        g.EndFrame();
     }
 
     /// <summary>Raised once when the world is disposed, before its devices close (the game ends its services here).</summary>

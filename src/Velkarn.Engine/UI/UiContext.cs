@@ -68,13 +68,17 @@ internal sealed class UiContext(EngineWorld world)
     /// <summary>What this world's interface is painted with (set once, by the world's options).</summary>
     public UiArtBook Book { get; init; } = UiArt.Basic;
 
-    public SpriteAtlas GetAtlas() => Atlas ??= UiArt.BuildAtlas(World.Graphics, Book);
+    /// <summary>Another world's interface whose painted art this one uses (see <see cref="Core.EngineOptions.ArtSource"/>).</summary>
+    public UiContext? ArtSource { get; init; }
+
+    public SpriteAtlas GetAtlas() => Atlas ??= ArtSource?.GetAtlas() ?? UiArt.BuildAtlas(World.Graphics, Book);
 
     private readonly Dictionary<string, Sprite> _painted = new(StringComparer.Ordinal);
 
     /// <summary>A one-off sprite on its own texture, painted (or taken from the book's painting ahead) on the first request for its recipe name.</summary>
     public Sprite Paint(SpriteRecipe recipe)
     {
+        if (ArtSource != null) return ArtSource.Paint(recipe);
         if (_painted.TryGetValue(recipe.Name, out Sprite? sprite)) return sprite;
         AtlasImage image = Book.OneOff(recipe);
         TextureHandle texture = World.Graphics.CreateTexture(image.Width, image.Height, image.Pixels);

@@ -24,6 +24,9 @@ public static class GameScenes
     private static readonly Color Night = Color.Hex("#1A2438");
     private static readonly Color MenuSky = Color.Hex("#3E6FB0");
 
+    /// <summary>What the fight camera clears to, beyond the arena's edge.</summary>
+    public static readonly Color FightBackground = Color.Hex("#22303F");
+
     public static void Register(EngineWorld world, ProjectContext context, GameContent content)
     {
         world.Scenes.Register(BOOT_SCENE_NAME, ctx =>
@@ -40,23 +43,7 @@ public static class GameScenes
         });
         world.Scenes.Register(Constants.FightSceneName, ctx =>
         {
-            ctx.Create("Main Camera", go =>
-            {
-                go.Tag = "MainCamera";
-                Camera camera = go.AddComponent<Camera>();
-                camera.FieldOfView = 45;
-                camera.Background = Color.Hex("#22303F");
-                go.Transform.Position = new Vector3(0, 10, -7);
-                go.Transform.LookAt(Vector3.Zero);
-                // Far enough back that a lane and its crates are in view at once; the target point sits ahead
-                // of the fighter (towards the opponents' half), so the arena fills the view where the fight
-                // is and the ground behind a fighter at its spawn is not empty space beyond the edge.
-                CharacterCamera follow = go.AddComponent<CharacterCamera>();
-                follow.AngleOfAttack = 60f;
-                follow.Distance = 13f;
-                follow.DistanceMobile = 14.5f;
-                follow.TargetOffset = new Vector3(0, 0, 2.6f);
-            });
+            ctx.Create("Main Camera", SetUpFightCamera);
             AddSun(ctx);
             AddBootstraper(ctx);
         });
@@ -99,11 +86,35 @@ public static class GameScenes
         go.Transform.LookAt(new Vector3(0, 1, 0));
     });
 
-    private static void AddSun(SceneBuildContext ctx) => ctx.Create("Sun", go =>
+    private static void AddSun(SceneBuildContext ctx) => ctx.Create("Sun", SetUpSun);
+
+    /// <summary>The match camera: the main camera with the follow camera on it (a watched match shows its fight through the same).</summary>
+    public static void SetUpFightCamera(GameObject go)
     {
+        ArgumentNullException.ThrowIfNull(go);
+        go.Tag = "MainCamera";
+        Camera camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 45;
+        camera.Background = FightBackground;
+        go.Transform.Position = new Vector3(0, 10, -7);
+        go.Transform.LookAt(Vector3.Zero);
+        // Far enough back that a lane and its crates are in view at once; the target point sits ahead
+        // of the fighter (towards the opponents' half), so the arena fills the view where the fight
+        // is and the ground behind a fighter at its spawn is not empty space beyond the edge.
+        CharacterCamera follow = go.AddComponent<CharacterCamera>();
+        follow.AngleOfAttack = 60f;
+        follow.Distance = 13f;
+        follow.DistanceMobile = 14.5f;
+        follow.TargetOffset = new Vector3(0, 0, 2.6f);
+    }
+
+    /// <summary>The light of the fight and the menu scenes.</summary>
+    public static void SetUpSun(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
         go.AddComponent<Light>();
         go.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.6f));
-    });
+    }
 
     /// <summary>Last in every scene: its injection starts the state machine once the scene's other objects exist.</summary>
     private static void AddBootstraper(SceneBuildContext ctx) => ctx.Create("Bootstraper", go => go.AddComponent<Bootstraper>());

@@ -1,0 +1,195 @@
+using Velkarn.Core.Arena.Api;
+using Velkarn.Core.Arena.Maps;
+using Velkarn.Core.Fighters;
+using Velkarn.Core.Projectiles;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Injection;
+using Velkarn.Engine.Rendering;
+using Velkarn.Infrastructure.Boot;
+using Velkarn.Infrastructure.Installers;
+using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Profile;
+using Velkarn.Profile.Configs;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Scripts.Core.GameModes.Simulation;
+
+namespace Velkarn.UI.Match.Viewer;
+
+/// <summary>
+/// One run of a watched match in a world of its own: the match's own services as a simulated match has
+/// them (a store in memory, the autopilot or a replay at the player's controls), with the fighters' overhead
+/// plates, the HUD, the effects and a camera, and no input device or sound of its own. It is stepped one frame
+/// at a time by the viewer and drawn into the viewer's frame; the world that shows it lends it its painted art.
+/// Nothing of the player's is written: the mode and theme the match sets are put back at once.
+/// </summary>
+public sealed class ViewedMatch : IDisposable
+{
+    private static readonly BotsLevelConfig EvenLevels = new() { MinLevelDifference = 0, Probabilities = [1f] };
+
+    private readonly ViewerSource _source;
+    private readonly ProjectContext _context;
+    private readonly IGameModeService _modes;
+    private readonly ILocationCreator _location;
+    private double _playedSeconds;
+    private bool _disposed;
+
+    /// <param name="host">The world the match is shown in: its graphics are drawn into, its painted art is shared (null in tests: headless).</param>
+    /// <exception cref="ArgumentException">The setup names a fighter or an arena the content does not have.</exception>
+    public ViewedMatch(ViewerSource source, GameContent content, ViewerAssets assets, EngineWorld? host, ILog? log = null)
+    {
+        _source = source ?? throw new ArgumentNullException(nameof(source));
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(assets);
+        MatchSetup setup = source.Setup;
+        CharacterMetaConfig fighter = FighterOf(content, setup.Fighter);
+        GameModeTheme theme = setup.Arena != null ? ArenaOf(content, setup.Mode, setup.Arena).Theme : MatchSimulator.ThemeOf(setup.Seed);
+        World = new EngineWorld(new EngineOptions
+        {
+            Seed = setup.Seed,
+            Graphics = host?.Graphics,
+            Log = log ?? host?.Log ?? NullLog.Instance,
+            UiArt = Presentation.Art.GameArt.Book,
+            ArtSource = host,
+        });
+        try
+        {
+            BotsLevelConfig? levels = setup.EvenLevels || setup.Newcomer ? EvenLevels : null;
+            AutopilotSettings autopilot = setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots;
+            _context = new ProjectContext(World,
+                new SimulationInstaller(World, content, assets.Fighters, assets.Arenas, levels, autopilot) { PlayerInput = source.CreatePlayerInput() },
+                new ShownMatchInstaller(content),
+                new CharactersInstaller(content.Characters, content.UpgradesConfig),
+                new UserInstaller(fighter, content.Progression.BattlePass, content.Progression.KrakelBox, content.Progression.DailyRewards),
+                new ConfigsInstaller(content));
+            SkinPortraits.Use(World, skin => content.Fighters.TemplateOf(skin).Figure);
+            Camera = AddCamera(World);
+            _modes = _context.Resolve<IGameModeService>();
+            _location = _context.Resolve<ILocationCreator>();
+            Characters = _context.Resolve<IGameFieldCharactersProvider>();
+            SetKeepingThePlayersChoice(_modes, setup.Mode, theme);
+            _modes.OnMatchFinished += data => Result ??= data;
+            _location.SpawnLocation();
+            _modes.Run();
+        }
+        catch
+        {
+            _context?.Dispose();
+            World.Dispose();
+            throw;
+        }
+    }
+
+    public EngineWorld World { get; }
+
+    /// <summary>The camera the match is drawn with; the viewer places it (follow or free).</summary>
+    public Camera Camera { get; }
+
+    public IGameFieldCharactersProvider Characters { get; }
+
+    public IGameModeService Modes => _modes;
+
+    /// <summary>Frames played since the start.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Real seconds played since the start (the sum of the frames' times).</summary>
+    public double PlayedSeconds => _playedSeconds;
+
+    /// <summary>The match's record once it has ended.</summary>
+    public MatchData? Result { get; private set; }
+
+    /// <summary>
+    /// True when there is nothing more to play: a recorded match has played all its frames, a bot match has
+    /// ended (or reached the simulator's limit of play).
+    /// </summary>
+    public bool IsOver => _source.FrameCount is int count ? Frame >= count : Result != null || World.Time.ScaledTime >= MatchSimulator.MAX_SECONDS;
+
+    /// <summary>Plays the next frame; false (and nothing played) when the match is over.</summary>
+    public bool Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsOver) return false;
+        float seconds = _source.FrameSeconds(Frame);
+        World.Tick(seconds);
+        _playedSeconds += seconds;
+        Frame++;
+        return true;
+    }
+
+    /// <summary>Draws the match into the frame its host began.</summary>
+    public void Draw() => World.RenderContents();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            _location.ClearLocation();
+            _context.Dispose();
+        }
+        finally
+        {
+            World.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The match sets its mode and theme as the player's choice (the menu reads them back): a watched match
+    /// must leave the player's choice as it was.
+    /// </summary>
+    private static void SetKeepingThePlayersChoice(IGameModeService modes, GameModeType mode, GameModeTheme theme)
+    {
+        int playersMode = GlobalUserData.GameMode, playersTheme = GlobalUserData.GameTheme;
+        try
+        {
+            modes.Set(mode, theme);
+        }
+        finally
+        {
+            GlobalUserData.GameMode = playersMode;
+            GlobalUserData.GameTheme = playersTheme;
+        }
+    }
+
+    private static Camera AddCamera(EngineWorld world)
+    {
+        GameObject go = world.CreateObject("Main Camera");
+        GameScenes.SetUpFightCamera(go);
+        // The viewer places the camera itself: the follow camera would snap back to the player at every respawn.
+        if (go.GetComponent<CharacterCamera>() is { } follow) follow.Enabled = false;
+        GameObject sun = world.CreateObject("Sun");
+        GameScenes.SetUpSun(sun);
+        return go.GetComponent<Camera>()!;
+    }
+
+    private static CharacterMetaConfig FighterOf(GameContent content, string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return content.DefaultCharacter;
+        foreach (CharacterMetaConfig c in content.Characters)
+        {
+            if (string.Equals(c.Guid.Value, id, StringComparison.OrdinalIgnoreCase)) return c;
+        }
+
+        throw new ArgumentException($"There is no fighter '{id}'.", nameof(id));
+    }
+
+    private static ArenaMap ArenaOf(GameContent content, GameModeType mode, string name)
+    {
+        foreach (ArenaMap map in content.Match.Maps.Values)
+        {
+            if (map.Mode == mode && string.Equals(map.Name, name, StringComparison.OrdinalIgnoreCase)) return map;
+        }
+
+        throw new ArgumentException($"There is no {mode} arena '{name}'.", nameof(name));
+    }
+
+    /// <summary>What a shown match has beyond a simulated one: the HUD's canvas and the trails (the fighters come with their plates).</summary>
+    private sealed class ShownMatchInstaller(GameContent content) : IInstaller
+    {
+        public void InstallBindings(Bindings bindings)
+        {
+            bindings.Single<UserInterfaceService>().UnderSelfAndInterfaces().ConstructedWith(content.CanvasTemplate, content.EliminationFeedTemplate);
+            bindings.Single<Trails>().CopiedFrom(Trails.CreateTemplate().Recipe).Eager();
+        }
+    }
+}
