@@ -37,9 +37,11 @@ public static class CommandLine
                                      level-1 bots with the first match's traits
           --jobs N                   play N simulated matches at once (default 1)
           --report FILE              write a Markdown balance report of the simulated matches
-          --replay FILE              play a recorded match again without a window and print its
-                                     JSON summary line (exit 1 if the file is damaged or from
-                                     other content)
+          --replay FILE              watch a recorded match again in the window (with --headless:
+                                     play it without a window and print its JSON summary line;
+                                     exit 1 if the file is damaged or from other content)
+          --watch teams|deathmatch   watch a match of bots in the window (the player's fighter on
+                                     autopilot; with --seed N the match --simulate plays with N)
           --screenshot FILE          write a PNG screenshot of the window to FILE
           --screenshot-after SECONDS when to take the screenshot (default 2)
           --quit-after SECONDS       quit after this many seconds
@@ -150,14 +152,12 @@ public static class CommandLine
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--simulate":
-                    SimulationMode? mode = value.ToLowerInvariant() switch
-                    {
-                        "teams" => SimulationMode.Teams,
-                        "deathmatch" => SimulationMode.Deathmatch,
-                        _ => null,
-                    };
-                    if (mode == null) return Fail($"--simulate expects 'teams' or 'deathmatch', not '{value}'", out error);
+                    if (ModeOf(value) is not SimulationMode mode) return Fail($"--simulate expects 'teams' or 'deathmatch', not '{value}'", out error);
                     o = o with { Simulate = mode };
+                    break;
+                case "--watch":
+                    if (ModeOf(value) is not SimulationMode watched) return Fail($"--watch expects 'teams' or 'deathmatch', not '{value}'", out error);
+                    o = o with { Watch = watched };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -191,7 +191,15 @@ public static class CommandLine
             if (seen.Contains("--log-file")) return Fail("--log-file cannot be combined with --simulate: summaries go to standard output and problems to standard error", out error);
             if (seen.Contains("--quit-after")) return Fail("--quit-after cannot be combined with --simulate: a simulation ends after its matches (see --matches)", out error);
         }
-        if (o.ReplayPath != null && seen.Count > 1) return Fail("--replay takes no other option", out error);
+        if (o.ReplayPath != null && o.Headless && seen.Count > 2) return Fail("--replay with --headless takes no other option", out error);
+        if (o.ReplayPath != null && seen.Contains("--seed")) return Fail("--replay plays the match with the seed it was recorded with; it takes no --seed", out error);
+        if (o.ReplayPath != null && (o.Simulate != null || o.Watch != null))
+            return Fail($"--replay cannot be combined with {(o.Simulate != null ? "--simulate" : "--watch")}", out error);
+        if (o.Watch != null)
+        {
+            if (o.Simulate != null) return Fail("--watch cannot be combined with --simulate", out error);
+            if (o.Headless) return Fail("--watch needs a window; it cannot be combined with --headless", out error);
+        }
         if (o.LabWorker && seen.Count > 1) return Fail("--lab-worker takes no other option", out error);
         if (sawScreenshotAfter && o.ScreenshotPath == null) return Fail("--screenshot-after needs --screenshot", out error);
         bool windowless = o.Headless || o.Simulate != null;
@@ -211,7 +219,7 @@ public static class CommandLine
         "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check"
             or "--newcomer" or "--lab-worker" => Kind.Switch,
         "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after"
-            or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" or "--replay" => Kind.Value,
+            or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" or "--replay" or "--watch" => Kind.Value,
         _ => null,
     };
 
@@ -222,9 +230,16 @@ public static class CommandLine
         "--log-file" or "--screenshot" or "--report" or "--replay" => "a file name",
         "--fighter" => "a fighter's name or all",
         "--arena" => "an arena's name",
-        "--simulate" => "teams or deathmatch",
+        "--simulate" or "--watch" => "teams or deathmatch",
         "--seed" or "--matches" or "--jobs" => "a whole number",
         _ => "a number of seconds",
+    };
+
+    private static SimulationMode? ModeOf(string value) => value.ToLowerInvariant() switch
+    {
+        "teams" => SimulationMode.Teams,
+        "deathmatch" => SimulationMode.Deathmatch,
+        _ => null,
     };
 
     private static bool TrySeconds(string text, out double seconds) =>

@@ -4,6 +4,8 @@ using Velkarn.Engine.Input;
 using Velkarn.Engine.Rendering;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Presentation.Art;
+using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.UI.Match.Viewer;
 
 namespace Velkarn.App;
 
@@ -71,5 +73,15 @@ public static class GameBoot
             Unattended = options.Headless,
             Cache = prepared.Cache,
             PreparedContent = prepared.Content,
+            Watch = WatchRequest(options),
         });
+
+    /// <summary>What <c>--watch</c> or <c>--replay FILE</c> asks the window to show; null for the menu.</summary>
+    private static ViewerRequest? WatchRequest(LaunchOptions options)
+    {
+        if (options.ReplayPath != null) return ViewerRequest.Replay(options.ReplayPath);
+        if (options.Watch is not SimulationMode mode) return null;
+        // Without --seed every watched match is another one; the seed is logged so a good one can be watched again.
+        return ViewerRequest.Bots(mode == SimulationMode.Teams ? GameModeType.Teams : GameModeType.Deathmatch, options.Seed ?? Random.Shared.Next(1, 100_000));
+    }
 }

@@ -50,8 +50,11 @@ public sealed record LaunchOptions
     /// <summary>Hidden: serve the lab's simulated matches from standard input (started by <c>--jobs</c>).</summary>
     public bool LabWorker { get; init; }
 
-    /// <summary>A recorded match to play again without a window (<c>--replay FILE</c>).</summary>
+    /// <summary>A recorded match to watch in the window (<c>--replay FILE</c>), or to play again without one with <see cref="Headless"/>.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>A match of bots to watch in the window (<c>--watch</c>), seeded by <see cref="Seed"/>; null when not asked for.</summary>
+    public SimulationMode? Watch { get; init; }
 
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; } = 2;

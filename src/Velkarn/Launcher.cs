@@ -50,7 +50,7 @@ public static class Launcher
         }
         if (options.LabWorker) return LabHost.Serve(Console.In, stdout, stderr);
         if (options.Simulate != null) return LabHost.Simulate(options, stdout, stderr);
-        if (options.ReplayPath != null) return ReplayHost.Replay(options, stdout, stderr);
+        if (options.ReplayPath != null && options.Headless) return ReplayHost.Replay(options, stdout, stderr);
 
         // Before anything else is printed: without a display the window path says so in one line.
         if (!options.Headless && !CanOpenWindow(out string why))

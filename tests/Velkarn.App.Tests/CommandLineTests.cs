@@ -140,7 +140,12 @@ public class CommandLineTests
         { ["--seed", "1\n2\u001b[31m"], "not '1\\n2\\x1B[31m'" },
         { ["--simulate=teams\r\nERROR: forged"], "not 'teams\\r\\nERROR: forged'" },
         { ["--bogus\u2028x"], "unknown option '--bogus\\u2028x'" },
-        { ["--replay", "match.vkr", "--seed", "3"], "--replay takes no other option" },
+        { ["--replay", "match.vkr", "--seed", "3"], "it takes no --seed" },
+        { ["--replay", "match.vkr", "--headless", "--mobile"], "--replay with --headless takes no other option" },
+        { ["--replay", "match.vkr", "--watch", "teams"], "--replay cannot be combined with --watch" },
+        { ["--watch", "ffa"], "--watch expects 'teams' or 'deathmatch', not 'ffa'" },
+        { ["--watch", "teams", "--simulate", "teams"], "--watch cannot be combined with --simulate" },
+        { ["--watch", "teams", "--headless"], "--watch needs a window" },
     };
 
     [Theory]
@@ -158,7 +163,7 @@ public class CommandLineTests
     {
         string[] options = ["--help", "--version", "--data-dir", "--mobile", "--windowed", "--fullscreen", "--log-file", "--seed",
             "--headless", "--simulate", "--matches", "--screenshot", "--screenshot-after", "--quit-after", "--ui-gallery",
-            "--fighter", "--arena", "--jobs", "--report", "--newcomer", "--replay"];
+            "--fighter", "--arena", "--jobs", "--report", "--newcomer", "--replay", "--watch"];
         foreach (string option in options)
         {
             Assert.Contains(option, CommandLine.HelpText);
@@ -171,7 +176,7 @@ public class CommandLineTests
     {
         "--data-dir" or "--log-file" or "--replay" => [option, "x"],
         "--seed" => [option, "1"],
-        "--simulate" => [option, "teams"],
+        "--simulate" or "--watch" => [option, "teams"],
         "--matches" or "--jobs" => ["--simulate", "teams", option, "2"],
         "--fighter" or "--arena" or "--report" => ["--simulate", "teams", option, "x"],
         "--newcomer" => ["--simulate", "teams", option],

@@ -4,7 +4,7 @@ using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.App.Tests;
 
-/// <summary><c>--replay FILE</c>: a whole replay plays to one summary line; any other file gives one line and exit 1, and stays as it was.</summary>
+/// <summary><c>--replay FILE --headless</c>: a whole replay plays to one summary line; any other file gives one line and exit 1, and stays as it was.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class ReplayHostTests : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class ReplayHostTests : IDisposable
         string path = Path.Combine(_folder, "match.vkr");
         File.WriteAllBytes(path, StandingStill(ReplayContentVersion.Of(ContentLibrary.OpenDefault())));
 
-        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--replay", path], _out, _err));
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--replay", path, "--headless"], _out, _err));
 
         string[] lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -47,7 +47,7 @@ public sealed class ReplayHostTests : IDisposable
         byte[] bytes = kind == "other content" ? StandingStill("0000000000000000") : whole[..(whole.Length * 2 / 3)];
         if (kind != "missing") File.WriteAllBytes(path, bytes);
 
-        Assert.Equal(Launcher.ExitFailure, Launcher.Run(["--replay", path], _out, _err));
+        Assert.Equal(Launcher.ExitFailure, Launcher.Run(["--replay", path, "--headless"], _out, _err));
 
         Assert.Equal("", _out.ToString());
         string error = _err.ToString().TrimEnd('\n');

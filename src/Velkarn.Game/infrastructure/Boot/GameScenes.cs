@@ -47,6 +47,12 @@ public static class GameScenes
             AddSun(ctx);
             AddBootstraper(ctx);
         });
+        // A watched match draws its own arena; this scene holds only the viewer's controls over it.
+        world.Scenes.Register(Constants.ViewerSceneName, ctx =>
+        {
+            AddCamera(ctx, FightBackground);
+            AddBootstraper(ctx);
+        });
         world.Scenes.Register(Constants.MenuSceneName, ctx =>
         {
             ctx.Create("Main Camera", go =>

@@ -52,6 +52,9 @@ public sealed class VelkarnGame : IDisposable
         /// </summary>
         public Task<GameContent>? PreparedContent { get; init; }
 
+        /// <summary>A match to watch instead of opening the menu (<c>--watch</c>, <c>--replay FILE</c>); null for the menu.</summary>
+        public UI.Match.Viewer.ViewerRequest? Watch { get; init; }
+
         /// <summary>Key-value store to use instead of the data folder's (tests).</summary>
         public IKeyValueStore? Store { get; init; }
     }
@@ -95,6 +98,7 @@ public sealed class VelkarnGame : IDisposable
         context.RegisterSceneInstallers(StateMachine.Constants.MenuSceneName, new MenuInstaller());
         var game = new VelkarnGame(world, context, content, folderLock);
         if (options.Unattended) context.Resolve<ConsentGate>().PassWithoutAnswer = true;
+        if (options.Watch != null) context.Resolve<UI.Match.Viewer.ViewerLaunch>().Pending = options.Watch;
         // Scenes load as fast as they can: the start shows the menu at once; the match and the menu after
         // a match fill their bars over a second of their own (LoadingFill).
         world.Scenes.AsyncLoadFrames = 1;

@@ -20,6 +20,10 @@ public sealed class GameInstaller(GameContent content) : IInstaller
         bindings.Single<SoundManager>().UnderSelfAndInterfaces().Eager().ConstructedWith(content.Sounds.SoundsConfig);
         bindings.Single<Engine.Core.Template<Tutorial.Tutorial>>().HandOut(content.TutorialTemplate);
         bindings.Single<GameSettings>().HandOut(content.Settings);
+        bindings.Single<GameContent>().HandOut(content);
+        // Made on the first watched match: the recipes of its fighters and arenas serve every later one.
+        bindings.Single<UI.Match.Viewer.ViewerAssets>();
+        bindings.Single<UI.Match.Viewer.ViewerLaunch>();
         bindings.Single<TrophyRoadConfig>().HandOut(content.Progression.TrophyRoad);
         bindings.Single<TextTable>().HandOut(content.Progression.Texts);
         bindings.Single<MenuRewardedConfig>().HandOut(content.Progression.MenuRewarded);

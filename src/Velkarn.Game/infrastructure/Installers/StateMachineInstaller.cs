@@ -25,6 +25,7 @@ public sealed class StateMachineInstaller : IInstaller
         bindings.Single<MatchState>();
         bindings.Single<MatchResultState>();
         bindings.Single<LoadMenuAfterMatchState>();
+        bindings.Single<ViewerState>();
         bindings.Single<StateMachine.StateMachine>();
     }
 }

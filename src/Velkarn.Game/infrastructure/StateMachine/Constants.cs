@@ -7,4 +7,5 @@ public static class Constants
     public static readonly string TutorialSceneName = "Main";
     public static readonly string FightSceneName = "Main";
     public static readonly string MenuSceneName = "Menu";
+    public static readonly string ViewerSceneName = "Viewer";
 }

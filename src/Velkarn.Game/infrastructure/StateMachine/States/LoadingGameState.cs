@@ -4,6 +4,7 @@ using Velkarn.Infrastructure.SceneLoading;
 using Velkarn.Profile;
 using Velkarn.Services.Analytics;
 using Velkarn.Tutorial;
+using Velkarn.UI.Match.Viewer;
 
 namespace Velkarn.Infrastructure.StateMachine.States;
 
@@ -15,10 +16,14 @@ public sealed class LoadingGameState : State
     private readonly ISceneLoader _sceneLoader;
     private readonly TutorialControlState _tutorialControlState;
     private readonly MenuState _menuState;
+    private readonly ViewerLaunch _viewerLaunch;
+    private readonly ViewerState _viewerState;
 
     public LoadingGameState(RoutineRunner routineRunner, Template<LoadingScreenView> loadingScreen, ISceneLoader sceneLoader,
-        TutorialControlState tutorialControlState, MenuState menuState, StateMachine stateMachine)
+        TutorialControlState tutorialControlState, MenuState menuState, StateMachine stateMachine, ViewerLaunch viewerLaunch, ViewerState viewerState)
     {
+        _viewerLaunch = viewerLaunch;
+        _viewerState = viewerState;
         _routineRunner = routineRunner;
         _loadingScreen = loadingScreen;
         _sceneLoader = sceneLoader;
@@ -43,6 +48,14 @@ public sealed class LoadingGameState : State
         float startProgress = world.CosmeticRandom.Range(0.01f, 0.05f);
         screen.SetProgress(startProgress);
         yield return null;
+
+        // Asked on the command line: the viewer opens instead of the menu (it loads its own scene).
+        if (_viewerLaunch.Pending != null)
+        {
+            AnalyticsAdapter.SceneLoaded();
+            _stateMachine!.ChangeState(_viewerState);
+            yield break;
+        }
 
         bool tutorial = GlobalUserData.TutorialPhase == TutorialPhase.Control;
         string sceneName = tutorial ? Constants.TutorialSceneName : Constants.MenuSceneName;

@@ -11,6 +11,7 @@ using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Profile;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Scripts.Core.GameModes.Implementation;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 
 namespace Velkarn.UI.Match.Viewer;
@@ -20,7 +21,8 @@ namespace Velkarn.UI.Match.Viewer;
 /// them (a store in memory, the autopilot or a replay at the player's controls), with the fighters' overhead
 /// plates, the HUD, the effects and a camera, and no input device or sound of its own. It is stepped one frame
 /// at a time by the viewer and drawn into the viewer's frame; the world that shows it lends it its painted art.
-/// Nothing of the player's is written: the mode and theme the match sets are put back at once.
+/// Nothing of the player's is written: the mode and theme the match sets are put back at once. The bots' names
+/// are drawn from a source this sets: whoever shows watched matches gives the game's own back when done.
 /// </summary>
 public sealed class ViewedMatch : IDisposable
 {
@@ -62,6 +64,9 @@ public sealed class ViewedMatch : IDisposable
                 new UserInstaller(fighter, content.Progression.BattlePass, content.Progression.KrakelBox, content.Progression.DailyRewards),
                 new ConfigsInstaller(content));
             SkinPortraits.Use(World, skin => content.Fighters.TemplateOf(skin).Figure);
+            // Every run draws the same bots' names: from this world's rule stream where the recorded match drew
+            // them from its own, else from a stream of their own (a simulated match draws none from its rules).
+            AINicknames.Use(content.Library, source.NamesFromRuleStream ? World.Random : new GameRandom(GameRandom.CosmeticSeed(setup.Seed) + 1));
             Camera = AddCamera(World);
             _modes = _context.Resolve<IGameModeService>();
             _location = _context.Resolve<ILocationCreator>();

@@ -66,6 +66,12 @@ public sealed class ViewerPlayback : IDisposable
 
     public bool IsJumping => _jumpTarget != null;
 
+    /// <summary>The frame a running jump goes to; null when no jump runs.</summary>
+    public int? JumpTarget => _jumpTarget;
+
+    /// <summary>The frame the running jump (or the last one) started from, after any new start.</summary>
+    public int JumpStart => _jumpFrom;
+
     public void TogglePause() => IsPaused = !IsPaused;
 
     public void SetPaused(bool paused) => IsPaused = paused;

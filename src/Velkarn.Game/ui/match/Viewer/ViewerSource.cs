@@ -47,8 +47,8 @@ public sealed class ViewerSource
     /// <summary>One line naming what is watched, shown in the viewer's bar.</summary>
     public string Title { get; init; }
 
-    /// <summary>The replay file shown, for the "KEEP" mark; null for a bot match.</summary>
-    public string? ReplayPath { get; init; }
+    /// <summary>The bots' names come from the match's rule stream (as a window match draws them), not a stream of their own.</summary>
+    public bool NamesFromRuleStream { get; init; }
 
     /// <summary>How many frames the match has when that is known (a replay); null while a bot match plays on.</summary>
     public int? FrameCount => _frameTimes?.Count;
