@@ -55,8 +55,8 @@ public sealed class ViewerState : State
     public override void Exit()
     {
         _viewer = null;
-        // Watched matches drew the bots' names from their own streams; the game's matches draw them from its rules.
-        AINicknames.Use(_content.Library, _routineRunner.World.Random);
+        // Watched matches drew the bots' names from their own worlds; the game's matches draw them from its own.
+        AINicknames.Use(_content.Library, _routineRunner.World.CosmeticRandom);
     }
 
     private IEnumerator Open(ViewerRequest? request)
@@ -84,7 +84,8 @@ public sealed class ViewerState : State
         try
         {
             Replay replay = ReplayCodec.ReadFile(path);
-            viewer.Show(ReplaySources.Of(replay, ReplayContentVersion.Of(_content.Library), Path.GetFileName(path)), Start);
+            ReplayRunner.CheckPlayable(replay, ReplayContentVersion.Of(_content.Library));
+            viewer.Show(ViewerSource.Of(replay, $"REPLAY · {replay.Header.Start.Mode} · {Path.GetFileNameWithoutExtension(path)}"), Start);
             var archive = new ReplayArchive(_dataFolder.Path);
             if (IsIn(archive, path))
             {

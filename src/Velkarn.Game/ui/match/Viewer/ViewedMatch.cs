@@ -8,10 +8,12 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.Installers;
 using Velkarn.Infrastructure.UserInterface;
+using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Profile.Configs;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
+using Velkarn.Scripts.Core.GameModes.Replays;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 
 namespace Velkarn.UI.Match.Viewer;
@@ -33,6 +35,8 @@ public sealed class ViewedMatch : IDisposable
     private readonly IGameModeService _modes;
     private readonly ILocationCreator _location;
     private double _playedSeconds;
+    private bool _fightStarted;
+    private bool _forfeited;
     private bool _disposed;
 
     /// <param name="host">The world the match is shown in: its graphics are drawn into, its painted art is shared (null in tests: headless).</param>
@@ -42,12 +46,11 @@ public sealed class ViewedMatch : IDisposable
         _source = source ?? throw new ArgumentNullException(nameof(source));
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(assets);
-        MatchSetup setup = source.Setup;
-        CharacterMetaConfig fighter = FighterOf(content, setup.Fighter);
-        GameModeTheme theme = setup.Arena != null ? ArenaOf(content, setup.Mode, setup.Arena).Theme : MatchSimulator.ThemeOf(setup.Seed);
+        MatchStartRecord start = source.Start ?? BotStart(content, source.Setup);
+        CharacterMetaConfig fighter = FighterOf(content, start.Fighter);
         World = new EngineWorld(new EngineOptions
         {
-            Seed = setup.Seed,
+            Seed = start.Seed,
             Graphics = host?.Graphics,
             Log = log ?? host?.Log ?? NullLog.Instance,
             UiArt = Presentation.Art.GameArt.Book,
@@ -55,8 +58,8 @@ public sealed class ViewedMatch : IDisposable
         });
         try
         {
-            BotsLevelConfig? levels = setup.EvenLevels || setup.Newcomer ? EvenLevels : null;
-            AutopilotSettings autopilot = setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots;
+            BotsLevelConfig? levels = start.EvenBotLevels ? EvenLevels : null;
+            AutopilotSettings autopilot = source.Setup.Newcomer ? AutopilotSettings.Beginner : AutopilotSettings.LikeTheBots;
             _context = new ProjectContext(World,
                 new SimulationInstaller(World, content, assets.Fighters, assets.Arenas, levels, autopilot) { PlayerInput = source.CreatePlayerInput() },
                 new ShownMatchInstaller(content),
@@ -64,17 +67,26 @@ public sealed class ViewedMatch : IDisposable
                 new UserInstaller(fighter, content.Progression.BattlePass, content.Progression.KrakelBox, content.Progression.DailyRewards),
                 new ConfigsInstaller(content));
             SkinPortraits.Use(World, skin => content.Fighters.TemplateOf(skin).Figure);
-            // Every run draws the same bots' names: from this world's rule stream where the recorded match drew
-            // them from its own, else from a stream of their own (a simulated match draws none from its rules).
-            AINicknames.Use(content.Library, source.NamesFromRuleStream ? World.Random : new GameRandom(GameRandom.CosmeticSeed(setup.Seed) + 1));
+            // Names are looks: every run draws the same ones from this world's cosmetic stream, as the game does.
+            AINicknames.Use(content.Library, World.CosmeticRandom);
             Camera = AddCamera(World);
             _modes = _context.Resolve<IGameModeService>();
             _location = _context.Resolve<ILocationCreator>();
             Characters = _context.Resolve<IGameFieldCharactersProvider>();
-            SetKeepingThePlayersChoice(_modes, setup.Mode, theme);
+            // The player's trophies as the match began: a team match's reward depends on them.
+            if (start.Trophies > 0) _context.Resolve<PlayerWallet>().Add(Currencies.Trophies, start.Trophies, PlayerWallet.Sources.MatchFinish);
+            SetKeepingThePlayersChoice(_modes, start.Mode, start.Theme);
             _modes.OnMatchFinished += data => Result ??= data;
+            _modes.OnMatchStarted += () => _fightStarted = true;
+            _context.Resolve<MatchStarts>().Begin(start, World, isReplay: source.IsReplay);
             _location.SpawnLocation();
             _modes.Run();
+            // A recording begins with the fight: the countdown before it is played here, where nobody sees it
+            // (time stands still in it, so it changes nothing but the clock of the interface).
+            if (source.IsReplay)
+            {
+                for (int i = 0; i < MAX_COUNTDOWN_FRAMES && !_fightStarted; i++) World.Tick(MatchSimulator.FRAME);
+            }
         }
         catch
         {
@@ -83,6 +95,9 @@ public sealed class ViewedMatch : IDisposable
             throw;
         }
     }
+
+    /// <summary>The longest countdown a replay's run plays before its fight (a minute of frames).</summary>
+    private const int MAX_COUNTDOWN_FRAMES = 3000;
 
     public EngineWorld World { get; }
 
@@ -117,6 +132,12 @@ public sealed class ViewedMatch : IDisposable
         World.Tick(seconds);
         _playedSeconds += seconds;
         Frame++;
+        // The player left the recorded match after its last frame: it ends there, as it did.
+        if (_source.Forfeits && !_forfeited && Frame == _source.FrameCount && _modes.CurrentGameMode is MatchOpening opening)
+        {
+            _forfeited = true;
+            opening.Forfeit();
+        }
         return true;
     }
 
@@ -167,6 +188,16 @@ public sealed class ViewedMatch : IDisposable
         return go.GetComponent<Camera>()!;
     }
 
+    /// <summary>A bot match begins as a simulated one: a new player's fighter at level 1 in its first skin, no trophies.</summary>
+    private static MatchStartRecord BotStart(GameContent content, MatchSetup setup)
+    {
+        GameModeTheme theme = setup.Arena != null ? ArenaOf(content, setup.Mode, setup.Arena).Theme : MatchSimulator.ThemeOf(setup.Seed);
+        return new MatchStartRecord("", setup.Seed, setup.Mode, theme, FighterOf(content, setup.Fighter).Guid.Value, 1, 0, 0, setup.Newcomer ? 1 : 0)
+        {
+            EvenBotLevels = setup.EvenLevels || setup.Newcomer,
+        };
+    }
+
     private static CharacterMetaConfig FighterOf(GameContent content, string? id)
     {
         if (string.IsNullOrEmpty(id)) return content.DefaultCharacter;
@@ -195,6 +226,7 @@ public sealed class ViewedMatch : IDisposable
         {
             bindings.Single<UserInterfaceService>().UnderSelfAndInterfaces().ConstructedWith(content.CanvasTemplate, content.EliminationFeedTemplate);
             bindings.Single<Trails>().CopiedFrom(Trails.CreateTemplate().Recipe).Eager();
+            bindings.Single<TextTable>().HandOut(content.Progression.Texts);
         }
     }
 }

@@ -47,6 +47,9 @@ public sealed class ViewerPlaybackTests : IClassFixture<ViewerPlaybackTests.Cont
 
     private ViewerPlayback Playback(ViewerSource source) => new(source, Start);
 
+    private MatchStartRecord StartOf(GameModeType mode, int seed) =>
+        new("", seed, mode, MatchSimulator.ThemeOf(seed), _content.Game.DefaultCharacter.Guid.Value, 1, 0, 0, 0);
+
     /// <summary>Where every fighter stands and how much health it has, in the match's order.</summary>
     private static string Snapshot(ViewedMatch match) =>
         string.Join("; ", match.Characters.Characters.Select(c =>
@@ -99,7 +102,7 @@ public sealed class ViewerPlaybackTests : IClassFixture<ViewerPlaybackTests.Cont
     {
         // A window match recorded at 60 frames a second, then a long frame and a short one.
         float[] times = [.. Enumerable.Repeat(1f / 60, 120), 0.1f, 0.004f, .. Enumerable.Repeat(1f / 60, 60)];
-        ViewerSource replay = ViewerSource.Recorded(new MatchSetup(GameModeType.Deathmatch, Seed: 4), "test", times,
+        ViewerSource replay = ViewerSource.Recorded(StartOf(GameModeType.Deathmatch, 4), "test", times,
             () => new ReplayInput([], normalizedAim: true));
         using ViewerPlayback playback = Playback(replay);
 
@@ -174,7 +177,7 @@ public sealed class ViewerPlaybackTests : IClassFixture<ViewerPlaybackTests.Cont
     public void Jumps_stop_at_the_start_and_at_a_replays_end()
     {
         float[] times = [.. Enumerable.Repeat(0.02f, 300)];
-        ViewerSource replay = ViewerSource.Recorded(new MatchSetup(GameModeType.Teams, Seed: 2), "test", times,
+        ViewerSource replay = ViewerSource.Recorded(StartOf(GameModeType.Teams, 2), "test", times,
             () => new ReplayInput([], normalizedAim: true));
         using ViewerPlayback playback = Playback(replay);
 
@@ -206,5 +209,26 @@ public sealed class ViewerPlaybackTests : IClassFixture<ViewerPlaybackTests.Cont
         Assert.NotNull(simulated);
         Assert.Equal(simulated, watched.Characters.Characters.Select(c => c.Transform.Position).ToArray());
         Assert.Equal(result.SimulatedSeconds, Math.Round(watched.World.Time.ScaledTime, 2));
+    }
+
+    [Theory]
+    [InlineData(GameModeType.Teams, 6)]
+    [InlineData(GameModeType.Deathmatch, 3)]
+    public void A_replay_watched_to_its_end_ends_as_the_recorded_match_did(GameModeType mode, int seed)
+    {
+        // Recorded at 60 frames a second with a scripted player, then shown with plates, HUD and countdown.
+        (Replay replay, MatchResult recorded, string[] recordedEnd) = Core.GameModes.Replays.ReplayRoundTripTests.Record(mode, seed, 1f / 60f);
+        ViewerSource source = ViewerSource.Of(ReplayCodec.Decode(ReplayCodec.Encode(replay)), "test");
+        using ViewerPlayback playback = Playback(source);
+
+        playback.JumpTo(int.MaxValue);
+        while (playback.IsJumping) playback.Advance(0.02f);
+
+        Assert.Equal(replay.FrameTimes.Count, playback.Match.Frame);
+        Assert.Equal(recordedEnd, playback.Match.Characters.Characters.Select(c =>
+            $"{c.CharacterMetaConfig.Guid.Value} {c.Position.X:R} {c.Position.Y:R} {c.Position.Z:R}").ToArray());
+        MatchData? shown = playback.Match.Result;
+        Assert.NotNull(shown);
+        Assert.Equal((recorded.PlayerScore, recorded.EnemyScore, recorded.Placement, recorded.Kills), (shown.PlayerScore, shown.EnemyScore, shown.PlayerPlacement, shown.PlayerKillsCount));
     }
 }
