@@ -59,6 +59,12 @@ public abstract class Component
     /// <summary>False once the component (or its object) has been destroyed.</summary>
     public bool IsLive => !Destroyed && GameObject is { IsLive: true };
 
+    /// <summary>
+    /// Whether <see cref="Start"/> runs again after every re-activation, at the same point of the loop as
+    /// a first one: for a pooled copy that sets itself up in Start. Off by default (Start runs once).
+    /// </summary>
+    protected internal virtual bool StartsOnEveryEnable => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -120,6 +120,7 @@ internal sealed class ComponentLifecycle
         if (c.Traits.HasUpdate) _update.Add(c);
         if (c.Traits.HasFixedUpdate) _fixed.Add(c);
         if (c.Traits.HasLateUpdate) _late.Add(c);
+        if (c.Started && c.StartsOnEveryEnable) c.Started = false;
         if (!c.Started) _pendingStart.Add(c);
         c.OnEnable();
     }

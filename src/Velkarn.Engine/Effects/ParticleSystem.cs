@@ -154,7 +154,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         if (count <= 0 || _maxParticles == 0) return;
-        if (_slots.Length != _maxParticles) _slots = new Slot[_maxParticles];
+        EnsureSlots();
         GameRandom random = RandomSource ?? World.CosmeticRandom;
         Transform t = Transform;
         bool world = SimulationSpace == ParticleSimulationSpace.World;
@@ -206,7 +206,14 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // Sized once, when the copy is made (a pooled copy is switched on as it is built), not at its first burst.
+        EnsureSlots();
         if (PlayOnAwake) Play();
+    }
+
+    private void EnsureSlots()
+    {
+        if (_slots.Length != _maxParticles) _slots = new Slot[_maxParticles];
     }
 
     protected internal override void OnDisable()

@@ -83,6 +83,12 @@ public sealed class TrailRenderer : Renderer
         _hasHead = false;
     }
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        EnsureBuffers(); // sized once, as the trail is made
+    }
+
     protected internal override void LateUpdate()
     {
         _clock += World.Time.DeltaTime;

@@ -38,6 +38,14 @@ public abstract class Collider : Component
     internal TransformStamp Stamp;
     internal Vector3 BuiltScale;
 
+    /// <summary>
+    /// The last shape taken out of the world and the placement it was made for: a collider switched off
+    /// and on again (a pooled copy) gets it back instead of a new one when nothing about it changed.
+    /// </summary>
+    internal RigidBodyShape? SpareShape;
+    internal Vector3 SpareScale, SpareOffset;
+    internal Quaternion SpareRotation;
+
     /// <summary>The smallest extent of the built shape: moving farther than this in one step leaves a gap that may skip contacts.</summary>
     internal float SweepThreshold;
 
@@ -102,6 +110,7 @@ public abstract class Collider : Component
     /// <summary>Size properties call this so the physics world rebuilds the shape.</summary>
     protected void ShapeChanged()
     {
+        SpareShape = null;
         if (InWorld) World.Physics.RebuildShape(this);
     }
 

@@ -215,7 +215,7 @@ public sealed class PhysicsWorld
         body.Tag = c;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
-        RigidBodyShape shape = MakeShape(c, scale, c.Center * scale, Quaternion.Identity);
+        RigidBodyShape shape = ShapeFor(c, scale, c.Center * scale, Quaternion.Identity);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
         body.Position = body.Position; // finds the new shape's pairs at once
@@ -237,7 +237,7 @@ public sealed class PhysicsWorld
         Vector3 centre = t.TransformPoint(c.Center);
         Vector3 offset = Vector3.Transform(centre - bt.Position, inv);
         Quaternion relative = Quaternion.Normalize(inv * t.Rotation);
-        RigidBodyShape shape = MakeShape(c, scale, offset, relative);
+        RigidBodyShape shape = ShapeFor(c, scale, offset, relative);
         rb.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         rb.Colliders.Add(c);
         rb.UpdateMass();
@@ -247,6 +247,18 @@ public sealed class PhysicsWorld
         c.Body = rb;
         c.BuiltScale = scale;
         c.SweepThreshold = 2f * c.MinHalfExtent(scale);
+    }
+
+    /// <summary>The collider's spare shape when it was made for this placement, else a new one; either way remembered as the spare.</summary>
+    private static RigidBodyShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (c.SpareShape is { } spare && c.SpareScale == scale && c.SpareOffset == offset && c.SpareRotation == rotation) return spare;
+        RigidBodyShape shape = MakeShape(c, scale, offset, rotation);
+        c.SpareShape = shape;
+        c.SpareScale = scale;
+        c.SpareOffset = offset;
+        c.SpareRotation = rotation;
+        return shape;
     }
 
     /// <summary>The collider's shape placed in its body's frame: the bare primitive when it sits on the body's origin.</summary>
@@ -309,6 +321,7 @@ public sealed class PhysicsWorld
     /// <summary>A size or offset changed: same place, new shape, contacts kept.</summary>
     internal void RebuildShape(Collider c)
     {
+        c.SpareShape = null;
         if (!c.InWorld) return;
         Detach(c);
         Place(c);

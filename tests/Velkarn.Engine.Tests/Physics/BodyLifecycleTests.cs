@@ -27,6 +27,35 @@ public class BodyLifecycleTests
         Assert.InRange(ball.Transform.Position.Y, 2.99f, 3f);
     }
 
+    /// <summary>A pooled copy switched off and on keeps its shape; anything that changes the shape makes a new one.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("radius", false)]
+    [InlineData("centre", false)]
+    [InlineData("scale", false)]
+    public void A_collider_switched_off_and_on_gets_its_shape_back_unless_its_shape_changed(string change, bool same)
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject ball = w.Ball("Ball", new Vector3(0, 3, 0));
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        object shape = sphere.Shape!;
+        ball.SetActive(false);
+        switch (change)
+        {
+            case "radius": sphere.Radius = 0.25f; break;
+            case "centre": sphere.Center = new Vector3(0, 0.2f, 0); break;
+            case "scale": ball.Transform.LocalScale = new Vector3(2, 2, 2); break;
+        }
+
+        ball.SetActive(true);
+        Assert.Equal(same, ReferenceEquals(shape, sphere.Shape));
+        // Either way the ball falls onto the ground and rests there.
+        w.Frames(120);
+        Assert.InRange(ball.Transform.Position.Y, 0f, 1.2f);
+        Assert.Equal(1, w.Physics.BodyCount);
+    }
+
     [Fact]
     public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {

@@ -30,6 +30,24 @@ internal sealed class FakePool(EngineWorld world) : IGameObjectPool
         }
     }
 
+    public List<(Template Template, int Count)> Reserved { get; } = new();
+
+    public void Reserve(int count, Template template, Transform? parent)
+    {
+        Reserved.Add((template, count));
+        if (!_copies.TryGetValue(template.Name, out List<GameObject>? list)) list = _copies[template.Name] = new();
+        int total = 0;
+        foreach ((Template t, int n) in Reserved)
+            if (t.Name == template.Name) total += n;
+        while (list.Count < total)
+        {
+            GameObject copy = world.Instantiate(template, parent: parent);
+            copy.SetActive(false);
+            list.Add(copy);
+            Created++;
+        }
+    }
+
     public GameObject Get(Template template, Transform? parent)
     {
         if (!_copies.TryGetValue(template.Name, out List<GameObject>? list)) list = _copies[template.Name] = new();

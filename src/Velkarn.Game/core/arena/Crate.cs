@@ -62,6 +62,8 @@ public sealed class Crate : Component, IDamageable
         if (_gameObjectPool == null) return;
         if (BonusTemplate != null) _gameObjectPool.Prewarm(PREWARM_COUNT, BonusTemplate, null);
         if (DeathVFX != null) _gameObjectPool.Prewarm(PREWARM_COUNT, DeathVFX, null);
+        // Every crate can leave its pick-up lying at once: one each, on top of the first few.
+        if (BonusTemplate != null) _gameObjectPool.Reserve(1, BonusTemplate, null);
     }
 
     private void HandleDamage(float damage, Character source)

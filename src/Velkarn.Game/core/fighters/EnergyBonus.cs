@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkarn.Audio;
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
+using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Physics;
 
 namespace Velkarn.Core.Fighters;
@@ -13,6 +14,7 @@ namespace Velkarn.Core.Fighters;
 public sealed class EnergyBonus : Component
 {
     private ISoundManager? _soundManager;
+    private IGameObjectPool? _pool;
     private Rigidbody? _body;
 
     /// <summary>Health points added to the maximum and healed (template data).</summary>
@@ -27,8 +29,9 @@ public sealed class EnergyBonus : Component
     /// <summary>Raised when a fighter takes the pick-up.</summary>
     public event Action<Character>? OnTaken;
 
-    public void Construct(ISoundManager soundManager)
+    public void Construct(ISoundManager soundManager, IGameObjectPool? pool = null)
     {
+        _pool = pool;
         _soundManager = soundManager ?? throw new ArgumentNullException(nameof(soundManager));
     }
 
@@ -43,7 +46,11 @@ public sealed class EnergyBonus : Component
         if (reseat) _body!.Enabled = true;
     }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        if (DeathVFX is not null) _pool?.Reserve(1, DeathVFX, null);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -53,7 +60,7 @@ public sealed class EnergyBonus : Component
         character.Health.Amplify(HealthBonus);
         character.Health.Heal(HealthBonus);
         if (character.Team == Teams.Player) _soundManager?.PlayOneShot(PickupSFX, 1f);
-        if (DeathVFX is not null) World.Instantiate(DeathVFX, Transform.Position, Quaternion.Identity);
+        if (DeathVFX is not null) PooledEffects.Play(_pool, World, DeathVFX, Transform.Position, Quaternion.Identity);
         OnTaken?.Invoke(character);
         GameObject.SetActive(false);
     }

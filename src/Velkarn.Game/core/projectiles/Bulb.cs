@@ -35,6 +35,12 @@ public sealed class Bulb : Projectile
 
     public override void Kill() => Rocket.Explode(this, DeathZone);
 
+    protected override void ReserveLeftovers(IGameObjectPool pool)
+    {
+        base.ReserveLeftovers(pool);
+        if (DeathZone is not null) pool.Reserve(1, DeathZone, null);
+    }
+
     protected override void OnEnable() => _gravitySpeed = 0f;
 
     protected override void Fly(float h)

@@ -30,8 +30,19 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
 
     public float Damage { get; }
 
-    /// <summary>A small one-off effect played on the target at every tick (it removes itself); may be empty.</summary>
+    /// <summary>A small effect played on the target at every tick, from the pool; may be empty.</summary>
     public Template? TickVFX { get; init; }
+
+    // The pool of the match whose projectiles last booked tick effects; one match runs at a time.
+    private IGameObjectPool? _pool;
+
+    public override void ReserveLeftovers(IGameObjectPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        _pool = pool;
+        // A tick effect outlasts the interval between ticks: two of one hit can be out at once.
+        if (TickVFX is not null) pool.Reserve(Math.Min(Times, 2), TickVFX, null);
+    }
 
     public override void Activate(IDamageable damageable, Character source)
     {
@@ -53,7 +64,7 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
             damageable.Health.DealDamage(Damage, source);
             if (TickVFX is not null && damageable is Component { GameObject: { } go } && GameObject.IsAlive(go) && go.ActiveInHierarchy)
             {
-                go.World.Instantiate(TickVFX, damageable.Position + new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Quaternion.Identity);
+                PooledEffects.Play(_pool, go.World, TickVFX, damageable.Position + new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Quaternion.Identity);
             }
         }
     }

@@ -16,6 +16,7 @@ public sealed class GameObjectPool : IGameObjectPool
 
     private readonly IResolver _container;
     private readonly Dictionary<int, List<GameObject>> _pool = new(INITIAL_CAPACITY);
+    private readonly Dictionary<int, int> _reserved = new(INITIAL_CAPACITY);
 
     public GameObjectPool(IResolver container)
     {
@@ -34,7 +35,33 @@ public sealed class GameObjectPool : IGameObjectPool
         _pool.Add(key, list);
     }
 
-    public GameObject Get(Template template, Transform? parent)
+    public void Reserve(int count, Template template, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var key = KeyOf(template);
+        _reserved.TryGetValue(key, out var reserved);
+        reserved += count;
+        _reserved[key] = reserved;
+        if (!_pool.TryGetValue(key, out var list))
+        {
+            list = new List<GameObject>(Math.Max(reserved, 1));
+            _pool.Add(key, list);
+        }
+
+        // Copies destroyed with an earlier scene (a menu's) count for nothing.
+        list.RemoveAll(static entry => !GameObject.IsAlive(entry));
+
+        // A copy books what it leaves behind (its shards, its effects) as it is built: other lists.
+        while (list.Count < reserved) list.Add(CreateCopy(template, parent));
+    }
+
+    public GameObject Get(Template template, Transform? parent) => Take(template, parent, null, default);
+
+    public GameObject Get(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Take(template, null, position, rotation);
+
+    private GameObject Take(Template template, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
         var key = KeyOf(template);
@@ -42,6 +69,7 @@ public sealed class GameObjectPool : IGameObjectPool
         {
             var first = CreateCopy(template, parent);
             _pool.Add(key, new List<GameObject> { first });
+            if (position is { } p) first.Transform.SetPositionAndRotation(p, rotation);
             first.SetActive(true);
             return first;
         }
@@ -67,6 +95,7 @@ public sealed class GameObjectPool : IGameObjectPool
             list.Add(result);
         }
 
+        if (position is { } at) result.Transform.SetPositionAndRotation(at, rotation);
         result.SetActive(true);
         return result;
     }
@@ -82,6 +111,7 @@ public sealed class GameObjectPool : IGameObjectPool
         }
 
         _pool.Clear();
+        _reserved.Clear();
     }
 
     /// <summary>How many copies the pool holds for <paramref name="template"/>'s name, destroyed ones not yet dropped included.</summary>

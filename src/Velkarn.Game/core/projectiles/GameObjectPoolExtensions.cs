@@ -14,6 +14,13 @@ public static class GameObjectPoolExtensions
         return copy.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
     }
 
+    public static void Reserve<T>(this IGameObjectPool pool, int count, Template<T> template, Transform? parent) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        ArgumentNullException.ThrowIfNull(template);
+        pool.Reserve(count, template.Recipe, parent);
+    }
+
     public static void Prewarm<T>(this IGameObjectPool pool, int size, Template<T> template, Transform? parent) where T : class
     {
         ArgumentNullException.ThrowIfNull(pool);

@@ -31,6 +31,12 @@ public sealed class Grenade : Projectile
         return new Vector3(MathF.Cos(alpha), 0f, MathF.Sin(alpha));
     }
 
+    protected override void ReserveLeftovers(IGameObjectPool pool)
+    {
+        base.ReserveLeftovers(pool);
+        if (ShardTemplate is not null && ShardCount > 0) pool.Reserve(ShardCount, ShardTemplate, null);
+    }
+
     public override void Kill()
     {
         PlayDeathVFX();

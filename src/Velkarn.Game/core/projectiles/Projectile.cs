@@ -74,6 +74,9 @@ public class Projectile : Component
 
     protected IGameObjectPool GameObjectPool => _gameObjectPool;
 
+    /// <summary>The pool the copy came from; empty for a copy made without one.</summary>
+    internal IGameObjectPool? Pool => _gameObjectPool;
+
     protected Rigidbody? Body => _rigidbody;
 
     public void Construct(IGameObjectPool gameObjectPool)
@@ -121,7 +124,19 @@ public class Projectile : Component
         copy.GetComponent<ParticleSystem>()?.Play();
     }
 
-    protected override void Awake() => _rigidbody = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        // Every copy books what it can leave behind at once, so a fight takes it from the pool instead
+        // of making it (copies are made as the fighters arm, before the fight).
+        if (_gameObjectPool is not null) ReserveLeftovers(_gameObjectPool);
+    }
+
+    /// <summary>Books in the pool what one flight of this copy can have out at once: its end effect, and what subclasses leave.</summary>
+    protected virtual void ReserveLeftovers(IGameObjectPool pool)
+    {
+        if (DeathVFX is not null) pool.Reserve(1, DeathVFX, null);
+    }
 
     protected override void FixedUpdate() => Fly(Time.DeltaTime);
 

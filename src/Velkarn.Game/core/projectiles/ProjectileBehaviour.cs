@@ -36,8 +36,16 @@ public sealed class ProjectileBehaviour : Component
         _gameObjectPool = gameObjectPool ?? throw new ArgumentNullException(nameof(gameObjectPool));
     }
 
-    protected override void Awake() => _projectile = GetComponent<Projectile>()
-        ?? throw new InvalidOperationException($"'{Name}' has a {nameof(ProjectileBehaviour)} but no {nameof(Projectile)}.");
+    protected override void Awake()
+    {
+        _projectile = GetComponent<Projectile>()
+            ?? throw new InvalidOperationException($"'{Name}' has a {nameof(ProjectileBehaviour)} but no {nameof(Projectile)}.");
+        // One hit or obstacle effect per copy: a copy ends on what it hits, and effects last less than a flight.
+        if (_gameObjectPool is null) return;
+        if (HitEnemyVFX is not null) _gameObjectPool.Reserve(1, HitEnemyVFX, null);
+        if (HitObstacleVFX is not null) _gameObjectPool.Reserve(1, HitObstacleVFX, null);
+        _projectile.WeaponEffect?.ReserveLeftovers(_gameObjectPool);
+    }
 
     protected override void OnEnable() => _recentTargets.Clear();
 

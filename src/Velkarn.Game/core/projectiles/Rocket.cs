@@ -5,10 +5,16 @@ namespace Velkarn.Core.Projectiles;
 /// <summary>A projectile that leaves a lingering damage zone where it ends, by a hit or at its range.</summary>
 public sealed class Rocket : Projectile
 {
-    /// <summary>The zone left behind (template data); a fresh copy for every explosion.</summary>
+    /// <summary>The zone left behind (template data); a copy from the pool for every explosion.</summary>
     public Template<RocketDeathZone>? DeathZone { get; set; }
 
     public override void Kill() => Explode(this, DeathZone);
+
+    protected override void ReserveLeftovers(IGameObjectPool pool)
+    {
+        base.ReserveLeftovers(pool);
+        if (DeathZone is not null) pool.Reserve(1, DeathZone, null);
+    }
 
     /// <summary>The end shared by rockets and bulbs: death effect, a new zone where it ended, back to the pool.</summary>
     internal static void Explode(Projectile projectile, Template<RocketDeathZone>? deathZone)
@@ -16,8 +22,17 @@ public sealed class Rocket : Projectile
         projectile.PlayDeathVFX();
         if (deathZone is not null)
         {
-            var zone = projectile.World.Instantiate<RocketDeathZone>(deathZone.Recipe, projectile.Transform.Position, projectile.Transform.Rotation);
-            zone.Initialize(projectile.Owner);
+            var at = projectile.Transform.Position;
+            var rotation = projectile.Transform.Rotation;
+            if (projectile.Pool is { } pool)
+            {
+                var zone = pool.Get(deathZone.Recipe, at, rotation).GetComponent<RocketDeathZone>()!;
+                zone.Initialize(projectile.Owner, pooled: true);
+            }
+            else
+            {
+                projectile.World.Instantiate<RocketDeathZone>(deathZone.Recipe, at, rotation).Initialize(projectile.Owner);
+            }
         }
 
         projectile.GameObject.SetActive(false);

@@ -10,8 +10,9 @@ namespace Velkarn.Core.Projectiles;
 /// <summary>
 /// The lingering zone a rocket or a bulb leaves: it hurts everything of the other sides within
 /// <see cref="RocketConfig.Area"/> once as it appears and then at every damage interval, and removes
-/// itself after its lifetime. The owner and the owner's allies are never hurt. Zones are fresh copies,
-/// not pooled.
+/// itself after its lifetime. The owner and the owner's allies are never hurt. A zone from the pool
+/// sets itself up afresh every time it is taken (its start runs again) and switches itself off at
+/// the end instead of being destroyed.
 /// </summary>
 public sealed class RocketDeathZone : Component
 {
@@ -23,6 +24,10 @@ public sealed class RocketDeathZone : Component
     private Timer? _deathTimer;
     private Character? _owner;
     private CharacterWeapon? _weapon;
+    private bool _pooled;
+    private Vector3 _builtScale = Vector3.One;
+    private Action? _periodicPass;
+    private Action? _end;
 
     /// <summary>Hits count as ultimate hits (template data).</summary>
     public bool IsUltimate { get; set; }
@@ -42,20 +47,38 @@ public sealed class RocketDeathZone : Component
     /// <summary>The fighter whose shot left the zone.</summary>
     public Character? Owner => _owner;
 
-    /// <summary>Called right after the copy is made.</summary>
-    public void Initialize(Character owner)
+    /// <summary>Called right after the copy is made or taken from the pool (<paramref name="pooled"/>: it goes back there at its end).</summary>
+    public void Initialize(Character owner, bool pooled = false)
     {
         _owner = owner ?? throw new ArgumentNullException(nameof(owner));
         _weapon = owner.Weapon;
+        _pooled = pooled;
+    }
+
+    protected override bool StartsOnEveryEnable => true;
+
+    protected override void Awake()
+    {
+        _builtScale = Transform.LocalScale;
+        _periodicPass = () => DamagePass(Config.PeriodicDamage);
+        _end = End;
     }
 
     protected override void Start()
     {
-        Transform.LocalScale *= Config.Area;
-        _damageTimer = new Timer(Config.DamageInterval, isPeriodic: true, () => DamagePass(Config.PeriodicDamage));
-        _deathTimer = new Timer(Config.Lifetime, isPeriodic: false, () => World.Destroy(GameObject));
+        Transform.LocalScale = _builtScale * Config.Area;
+        if (_damageTimer is null || _damageTimer.Interval != Config.DamageInterval) _damageTimer = new Timer(Config.DamageInterval, isPeriodic: true, _periodicPass);
+        else _damageTimer.Reset();
+        if (_deathTimer is null || _deathTimer.Interval != Config.Lifetime) _deathTimer = new Timer(Config.Lifetime, isPeriodic: false, _end);
+        else _deathTimer.Reset();
         HoldHeight();
         DamagePass(Config.InitialDamage);
+    }
+
+    private void End()
+    {
+        if (_pooled) GameObject.SetActive(false);
+        else World.Destroy(GameObject);
     }
 
     protected override void Update()

@@ -8,6 +8,12 @@ public sealed class SummonSpawnerProjectile : Projectile
     /// <summary>The creature it places (template data); copies come from the pool.</summary>
     public Template<Summon>? SummonTemplate { get; set; }
 
+    protected override void ReserveLeftovers(IGameObjectPool pool)
+    {
+        base.ReserveLeftovers(pool);
+        if (SummonTemplate is not null) pool.Reserve(1, SummonTemplate, null);
+    }
+
     public override void Kill()
     {
         var at = Transform.Position;

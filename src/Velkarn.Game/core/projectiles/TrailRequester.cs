@@ -16,6 +16,16 @@ public sealed class TrailRequester : Component
 
     public void Construct(Trails? trails = null) => _trails = trails;
 
+    protected override void Awake()
+    {
+        if (_trails is not null && GameObject.IsAlive(_trails)) _trails.CountRequester(joined: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_trails is not null && GameObject.IsAlive(_trails)) _trails.CountRequester(joined: false);
+    }
+
     protected override void OnEnable()
     {
         if (_trails is not null && GameObject.IsAlive(_trails)) _trails.RequestTrail(Transform, Settings);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Effects;
 using Velkarn.Engine.Rendering;
@@ -12,12 +11,18 @@ namespace Velkarn.Core.Projectiles;
 /// projectile so never drags the streak of its last flight, and a finished flight's trail does not
 /// vanish at once. Trails are never destroyed: the set grows to the most trails flying or fading at
 /// once and lives as long as the application, across scene loads.
+/// <para>The service walks its requests and trails once a frame, after the frame's routines, so a
+/// fight frame allocates nothing here once the set has grown.</para>
 /// </summary>
 public sealed class Trails : Component
 {
-    private readonly HashSet<TrailData> _trailPool = new(ReferenceEqualityComparer.Instance);
+    // As the routine clock: a fade that ends on a frame's time ends on that frame.
+    private const double FADE_TOLERANCE = 1e-6;
+
+    private readonly List<TrailData> _free = new();
     private readonly List<TrailData> _all = new();
-    private readonly HashSet<Transform> _pending = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Request> _pending = new();
+    private int _requesters;
 
     /// <summary>How a borrowed trail looks: the colour of its head (the tail fades to transparent), its length in seconds and its width.</summary>
     public readonly record struct TrailCustomizationSettings(Color Color, float Time = 0.15f, float Width = 0.2f);
@@ -40,10 +45,18 @@ public sealed class Trails : Component
 
         /// <summary>Whether the trail is in the free set.</summary>
         public bool IsFree { get; internal set; }
+
+        /// <summary>Following <see cref="Target"/> (the target it was borrowed for, while it stays the same).</summary>
+        internal Transform? Followed;
+
+        internal bool Fading;
+        internal double FadeEnd;
     }
 
+    private readonly record struct Request(Transform Target, TrailCustomizationSettings Settings);
+
     /// <summary>Free trails, ready to be borrowed.</summary>
-    public int FreeCount => _trailPool.Count;
+    public int FreeCount => _free.Count;
 
     /// <summary>Every trail made so far.</summary>
     public IReadOnlyList<TrailData> All => _all;
@@ -52,7 +65,7 @@ public sealed class Trails : Component
     public static Template<Trails> CreateTemplate() => new("Trails", go => go.AddComponent<Trails>());
 
     /// <summary>
-    /// Borrows a trail for <paramref name="targetTransform"/> after one frame, so that a pooled
+    /// Borrows a trail for <paramref name="targetTransform"/> at the end of the frame, so that a pooled
     /// projectile has been placed and launched by then. Runs on the service, not on the projectile: a
     /// projectile ended within that frame still gets its trail, set up where it ended.
     /// </summary>
@@ -60,7 +73,7 @@ public sealed class Trails : Component
     {
         ArgumentNullException.ThrowIfNull(targetTransform);
         // A pooled shot is switched on, off and on again while its launcher places it: one trail.
-        if (_pending.Add(targetTransform)) StartRoutine(BorrowNextFrame(targetTransform, settings));
+        if (IndexOfRequest(targetTransform) < 0) _pending.Add(new Request(targetTransform, settings));
     }
 
     /// <summary>
@@ -74,11 +87,22 @@ public sealed class Trails : Component
     public void EndTrail(Transform targetTransform)
     {
         ArgumentNullException.ThrowIfNull(targetTransform);
-        _pending.Remove(targetTransform);
+        int pending = IndexOfRequest(targetTransform);
+        if (pending >= 0) _pending.RemoveAt(pending);
         foreach (var data in _all)
         {
             if (ReferenceEquals(data.Target, targetTransform)) data.Target = null;
         }
+    }
+
+    /// <summary>
+    /// A projectile copy that asks for trails is made (<paramref name="joined"/>) or destroyed: the set
+    /// keeps a trail for every such copy, made now, before the fight that borrows them.
+    /// </summary>
+    public void CountRequester(bool joined)
+    {
+        _requesters = Math.Max(0, _requesters + (joined ? 1 : -1));
+        while (_all.Count < _requesters) ReleaseTrail(MakeTrail(Transform.Position));
     }
 
     /// <summary>Starts a trail that follows <paramref name="targetTransform"/> until its object is switched off or destroyed.</summary>
@@ -86,18 +110,14 @@ public sealed class Trails : Component
     {
         ArgumentNullException.ThrowIfNull(targetTransform);
         TrailData data;
-        if (_trailPool.Count > 0)
+        if (_free.Count > 0)
         {
-            data = _trailPool.First();
+            data = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
         }
         else
         {
-            var go = World.CreateObject("Trail", Transform);
-            go.Transform.Position = targetTransform.Position;
-            var renderer = go.AddComponent<TrailRenderer>();
-            renderer.MinVertexDistance = 0.08f;
-            data = new TrailData(renderer);
-            _all.Add(data);
+            data = MakeTrail(targetTransform.Position);
         }
 
         data.Target = targetTransform;
@@ -111,9 +131,21 @@ public sealed class Trails : Component
         trail.EndWidth = 0f;
         trail.StartColor = settings.Color;
         trail.EndColor = settings.Color.WithAlpha(0f);
-        _trailPool.Remove(data);
         data.IsFree = false;
-        StartRoutine(Follow(data));
+        data.Followed = targetTransform;
+        data.Fading = false;
+        Follow(data);
+        return data;
+    }
+
+    private TrailData MakeTrail(System.Numerics.Vector3 at)
+    {
+        var go = World.CreateObject("Trail", Transform);
+        go.Transform.Position = at;
+        var renderer = go.AddComponent<TrailRenderer>();
+        renderer.MinVertexDistance = 0.08f;
+        var data = new TrailData(renderer);
+        _all.Add(data);
         return data;
     }
 
@@ -122,40 +154,69 @@ public sealed class Trails : Component
     {
         ArgumentNullException.ThrowIfNull(data);
         data.Target = null;
+        data.Followed = null;
+        data.Fading = false;
         if (GameObject.IsAlive(data.TrailTransform.GameObject)) data.TrailTransform.GameObject.SetActive(false);
         data.Renderer.Emitting = false;
+        if (data.IsFree) return;
         data.IsFree = true;
-        _trailPool.Add(data);
+        _free.Add(data);
     }
 
     protected override void Awake() => World.DontDestroyOnLoad(GameObject);
 
-    private IEnumerator BorrowNextFrame(Transform target, TrailCustomizationSettings settings)
+    protected override void LateUpdate()
     {
-        yield return null;
-        // Withdrawn meanwhile (the shot was switched off), or asked again after that: the newer request borrows.
-        if (!_pending.Remove(target)) yield break;
-        if (GameObject.IsAlive(target.GameObject)) BorrowTrail(target, settings);
+        // Trails borrowed now take their first point in Follow; those already out move or fade.
+        int trails = _all.Count;
+        for (int i = 0; i < trails; i++)
+        {
+            var data = _all[i];
+            if (data.IsFree) continue;
+            if (data.Fading)
+            {
+                if (Time.ScaledTime + FADE_TOLERANCE >= data.FadeEnd) ReleaseTrail(data);
+            }
+            else Follow(data);
+        }
+
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var request = _pending[i];
+            // A request withdrawn while this loop borrows (the shot switched off) is gone from the list.
+            _pending.RemoveAt(i--);
+            if (GameObject.IsAlive(request.Target.GameObject)) BorrowTrail(request.Target, request.Settings);
+        }
     }
 
-    private IEnumerator Follow(TrailData data)
+    /// <summary>Keeps the trail on its shot; once the shot is gone, switched off or taken by another trail, the trail fades where it is.</summary>
+    private void Follow(TrailData data)
     {
-        var target = data.Target;
-        while (GameObject.IsAlive(data.TrailTransform.GameObject) && target is not null && ReferenceEquals(data.Target, target)
-               && GameObject.IsAlive(target.GameObject) && target.GameObject.ActiveInHierarchy)
+        var target = data.Followed;
+        if (GameObject.IsAlive(data.TrailTransform.GameObject) && target is not null && ReferenceEquals(data.Target, target)
+            && GameObject.IsAlive(target.GameObject) && target.GameObject.ActiveInHierarchy)
         {
             data.TrailTransform.Position = target.Position;
-            yield return null;
+            return;
         }
 
         data.Target = null;
-        if (GameObject.IsAlive(data.Renderer.GameObject))
+        data.Followed = null;
+        if (!GameObject.IsAlive(data.Renderer.GameObject))
         {
-            // Fades where the projectile ended.
-            data.Renderer.Emitting = false;
-            yield return new Engine.Routines.WaitForSeconds(data.Renderer.Time);
+            ReleaseTrail(data);
+            return;
         }
 
-        ReleaseTrail(data);
+        data.Renderer.Emitting = false;
+        data.Fading = true;
+        data.FadeEnd = Time.ScaledTime + data.Renderer.Time;
+    }
+
+    private int IndexOfRequest(Transform target)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+            if (ReferenceEquals(_pending[i].Target, target)) return i;
+        return -1;
     }
 }

@@ -9,4 +9,9 @@ namespace Velkarn.Core.Projectiles;
 public abstract class WeaponEffect
 {
     public abstract void Activate(IDamageable damageable, Character source);
+
+    /// <summary>Books in <paramref name="pool"/> what one hit of a projectile copy can have out at once (its effects); nothing by default.</summary>
+    public virtual void ReserveLeftovers(IGameObjectPool pool)
+    {
+    }
 }

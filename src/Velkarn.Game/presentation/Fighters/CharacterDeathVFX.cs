@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
+using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Animation;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
@@ -10,6 +11,11 @@ namespace Velkarn.Presentation.Fighters;
 /// Shows a fighter's defeat: the pieces of its figure are thrown away from the killer, tumbling, and
 /// a burst marks the spot once they are gone (or at once, for a fighter without pieces).
 /// </summary>
+/// <remarks>
+/// The fighter keeps its copies of the pieces: one is made as the fighter enters a match, a thrown
+/// copy switches itself off when its time is up and is put back together for the next defeat. A
+/// fighter defeated again while its last pieces still fly gets another copy.
+/// </remarks>
 public sealed class CharacterDeathVFX : Component
 {
     /// <summary>Speed the pieces are thrown at, world units per second.</summary>
@@ -23,7 +29,9 @@ public sealed class CharacterDeathVFX : Component
 
     private Character? _character;
     private Action<DeathData>? _onDied;
+    private IGameObjectPool? _pool;
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<ThrownFigure> _copies = new();
 
     public Template? DeathEffect { get; set; }
 
@@ -41,6 +49,8 @@ public sealed class CharacterDeathVFX : Component
         return n + 0.1f * Vector3.UnitY;
     }
 
+    public void Construct(IGameObjectPool? pool = null) => _pool = pool;
+
     public void Play(DeathData deathData)
     {
         if (_character is null) return;
@@ -48,15 +58,19 @@ public sealed class CharacterDeathVFX : Component
 
         if (RagdollArmature is null)
         {
-            if (DeathEffect is not null) World.Instantiate(DeathEffect, position + Offset, Quaternion.Identity);
+            if (DeathEffect is not null) PooledEffects.Play(_pool, World, DeathEffect, position + Offset, Quaternion.Identity);
             return;
         }
 
-        var pieces = World.Instantiate(RagdollArmature, position, _character.Transform.Rotation);
+        var thrown = TakePieces();
+        var pieces = thrown.GameObject;
+        // Placed and sized while switched off, so the bodies enter the simulation where they belong.
+        pieces.Transform.SetPositionAndRotation(position, _character.Transform.Rotation);
+        pieces.Transform.LocalScale = _character.Transform.LocalScale;
+        pieces.SetActive(true);
         var animator = pieces.GetComponent<Animator>();
         if (animator is not null) animator.Enabled = false;
         pieces.GetComponentInChildren<CharacterRagdollRoot>(includeInactive: true)?.Activate();
-        pieces.Transform.LocalScale = _character.Transform.LocalScale;
         pieces.GetComponentInChildren<CharacterRagdollHide>()?.GameObject.SetActive(false);
 
         _bodies.Clear();
@@ -71,18 +85,21 @@ public sealed class CharacterDeathVFX : Component
         _bodies.Clear();
         var killer = deathData.Killer is { } k ? k.Position : position;
         var v = ThrowDirection(killer, position);
-        var thrown = pieces.GetComponent<ThrownFigure>() ?? pieces.AddComponent<ThrownFigure>();
-        thrown.Throw(v * THROW_SPEED, Vector3.Cross(v, Vector3.UnitY) * THROW_SPIN, PIECES_LIFETIME);
-
-        if (DeathEffect is null) return;
-        var later = World.CreateObject("DelayedSpawner");
-        later.AddComponent<DelayedSpawner>().Initialize(DeathEffect, position + Offset, PIECES_LIFETIME);
+        thrown.Throw(v * THROW_SPEED, Vector3.Cross(v, Vector3.UnitY) * THROW_SPIN, PIECES_LIFETIME, DeathEffect, position + Offset, _pool);
     }
 
     protected override void Awake()
     {
         _character = GetComponent<Character>();
         _onDied = Play;
+    }
+
+    // A fighter of a match (not a showcase) has its first pieces and its burst ready before the fight.
+    protected override void Start()
+    {
+        if (_pool is null || GetComponent<MenuCharacter>() is { IsMenu: true }) return;
+        if (DeathEffect is not null) _pool.Reserve(1, DeathEffect, null);
+        if (RagdollArmature is not null) FreeCopy();
     }
 
     // Enabled as the copy is made, so this is the first listener of a new fighter and the pieces are
@@ -95,5 +112,28 @@ public sealed class CharacterDeathVFX : Component
     protected override void OnDisable()
     {
         if (_character is not null) _character.OnDied -= _onDied;
+    }
+
+    /// <summary>A switched-off copy of the pieces in their built pose: a free one, else a new one.</summary>
+    private ThrownFigure TakePieces()
+    {
+        for (var i = _copies.Count - 1; i >= 0; i--)
+        {
+            var copy = _copies[i];
+            if (!GameObject.IsAlive(copy)) _copies.RemoveAt(i); // gone with the scene it lived in
+            else if (!copy.GameObject.ActiveSelf) return copy;
+        }
+
+        return FreeCopy();
+    }
+
+    private ThrownFigure FreeCopy()
+    {
+        var pieces = World.Instantiate(RagdollArmature!, Vector3.Zero, Quaternion.Identity);
+        var thrown = pieces.GetComponent<ThrownFigure>() ?? pieces.AddComponent<ThrownFigure>();
+        thrown.Keep();
+        pieces.SetActive(false);
+        _copies.Add(thrown);
+        return thrown;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkarn.Core.Fighters;
+using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
 
 namespace Velkarn.Presentation.Fighters;
@@ -9,6 +10,7 @@ public sealed class CharacterSpawnVFX : Component
 {
     private Character? _character;
     private Action<Character>? _onSpawned;
+    private IGameObjectPool? _pool;
 
     /// <summary>Spawns played so far.</summary>
     public int Respawns { get; private set; }
@@ -20,18 +22,28 @@ public sealed class CharacterSpawnVFX : Component
     /// <summary>From the fighter's position.</summary>
     public Vector3 Offset { get; set; }
 
+    public void Construct(IGameObjectPool? pool = null) => _pool = pool;
+
     public void Play(Character character)
     {
         ArgumentNullException.ThrowIfNull(character);
         var effect = Respawns == 0 ? SpawnEffect : RespawnEffect;
         Respawns++;
-        if (effect is not null) World.Instantiate(effect, character.Position + Offset, Quaternion.Identity);
+        if (effect is not null) PooledEffects.Play(_pool, World, effect, character.Position + Offset, Quaternion.Identity);
     }
 
     protected override void Awake()
     {
         _character = GetComponent<Character>();
         _onSpawned = Play;
+    }
+
+    // A fighter of a match (not a showcase) books one burst of each kind: it is out once at a time.
+    protected override void Start()
+    {
+        if (_pool is null || GetComponent<MenuCharacter>() is { IsMenu: true }) return;
+        if (SpawnEffect is not null) _pool.Reserve(1, SpawnEffect, null);
+        if (RespawnEffect is not null) _pool.Reserve(1, RespawnEffect, null);
     }
 
     // Listening from enabling on: a fighter copy is enabled before it is initialised, so the first

@@ -7,7 +7,7 @@ namespace Velkarn.Presentation.Fighters;
 /// <summary>
 /// The short bright bursts of the match: hits, projectile ends, spawns, defeats, pick-ups. Pooled
 /// effects switch themselves off when they are done (back to the pool); one-off copies destroy
-/// themselves.
+/// themselves. The bursts of a fight are all pooled, so a fight makes no new objects for them.
 /// </summary>
 public static class EffectTemplates
 {
@@ -44,9 +44,9 @@ public static class EffectTemplates
 
     /// <summary>The column of light a fighter arrives in.</summary>
     public static Template Spawn(string name, Color color) =>
-        Burst(name, color, 26, 4.5f, 0.28f, 0.6f, pooled: false, ParticleShape.Cone, gravity: -0.2f, radius: 0.5f);
+        Burst(name, color, 26, 4.5f, 0.28f, 0.6f, pooled: true, ParticleShape.Cone, gravity: -0.2f, radius: 0.5f);
 
     /// <summary>The puff left where a defeated fighter was.</summary>
     public static Template Defeat(string name, Color color) =>
-        Burst(name, color, 30, 5f, 0.35f, 0.7f, pooled: false, ParticleShape.Hemisphere, gravity: 0.6f, radius: 0.3f);
+        Burst(name, color, 30, 5f, 0.35f, 0.7f, pooled: true, ParticleShape.Hemisphere, gravity: 0.6f, radius: 0.3f);
 }

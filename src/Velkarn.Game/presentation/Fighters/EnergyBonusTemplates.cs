@@ -18,7 +18,7 @@ public static class EnergyBonusTemplates
     {
         ArgumentNullException.ThrowIfNull(sounds);
         var pickupSound = sounds.Get("pickup");
-        var taken = EffectTemplates.Burst(NAME + ".Taken", Green, 20, 3.5f, 0.3f, 0.45f, pooled: false, gravity: -0.3f, radius: 0.3f);
+        var taken = EffectTemplates.Burst(NAME + ".Taken", Green, 20, 3.5f, 0.3f, 0.45f, pooled: true, gravity: -0.3f, radius: 0.3f);
         return new Template(NAME, go =>
         {
             go.Layer = FighterLayers.PICKUPS;

@@ -124,7 +124,7 @@ public sealed class ProjectileAssets
         var config = _effects(name);
         effect = new DamageOverTimeWeaponEffect(config.Times, config.IntervalSeconds, config.Damage)
         {
-            TickVFX = EffectTemplates.Burst(config.Name + ".Tick", config.Color, 10, 1.6f, 0.26f, 0.45f, pooled: false,
+            TickVFX = EffectTemplates.Burst(config.Name + ".Tick", config.Color, 10, 1.6f, 0.26f, 0.45f, pooled: true,
                 ParticleShape.Sphere, gravity: -0.4f, radius: 0.3f),
         };
         _builtEffects.Add(name, effect);

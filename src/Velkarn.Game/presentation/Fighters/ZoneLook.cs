@@ -24,10 +24,23 @@ public sealed class ZoneLook : Component
 
     public ParticleSystem? Flames { get; set; }
 
-    protected override void Start()
+    protected override void Awake()
     {
         _markColor = Mark?.Color ?? Color.White;
         _rimColor = Rim?.Color ?? Color.White;
+    }
+
+    // A zone taken from the pool again starts its look over.
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        if (Mark is not null)
+        {
+            Mark.Color = _markColor;
+            Mark.Transform.LocalScale = Vector3.One;
+        }
+
+        if (Rim is not null) Rim.Color = _rimColor;
     }
 
     protected override void Update()

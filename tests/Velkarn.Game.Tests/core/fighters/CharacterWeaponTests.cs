@@ -283,7 +283,8 @@ public sealed class CharacterWeaponTests : IDisposable
         Assert.Equal(10, _world.Pool.CountOf(weapon.Projectile.Template.Recipe));
         Assert.Equal(6, _world.Pool.CountOf(weapon.UltimateProjectile.Template.Recipe));
         Assert.Equal(10, _world.Pool.CountOf(weapon.Projectile.HitObstacleVFX!));
-        Assert.Equal(5, _world.Pool.CountOf(weapon.Projectile.HitEnemyVFX!));
+        // Each copy of a shot books one hit effect: more than the weapon's own five.
+        Assert.Equal(10, _world.Pool.CountOf(weapon.Projectile.HitEnemyVFX!));
         Assert.Equal(10, _world.Pool.CountOf(weapon.Projectile.DeathVFX!));
         Assert.All(_world.Projectiles(), p => Assert.False(p.IsActiveAndEnabled));
     }

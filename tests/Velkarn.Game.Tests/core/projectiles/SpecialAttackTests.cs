@@ -123,7 +123,27 @@ public sealed class SpecialAttackTests : IDisposable
 
         Assert.Equal(1000, owner.Health.Value);
         Assert.True(rival.Health.Value < 900);
-        Assert.False(Velkarn.Engine.Core.GameObject.IsAlive(zone.GameObject));
+        Assert.False(zone.GameObject.ActiveSelf, "back in the pool");
+    }
+
+    [Fact]
+    public void A_zone_taken_from_the_pool_again_starts_over_at_its_size_with_its_first_blow()
+    {
+        var owner = _world.Fighter(Teams.Solo, Vector3.Zero);
+        var rival = _world.Fighter(Teams.Solo, new Vector3(6, 0, 0));
+        _world.Frames(1);
+        var config = new RocketConfig { InitialDamage = 100, PeriodicDamage = 10, DamageInterval = 1, Lifetime = 1.5f, Area = 2 };
+
+        var first = Zone(owner, new Vector3(20, 0.5f, 0), config);
+        _world.Seconds(1.6f);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        var again = Zone(owner, new Vector3(6, 0.5f, 0), config);
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(2, 2, 2), again.Transform.LocalScale);
+        Assert.Equal(900, rival.Health.Value);
+        _world.Seconds(1.1f);
+        Assert.Equal(890, rival.Health.Value);
     }
 
     [Fact]

@@ -112,10 +112,12 @@ public sealed class TrailsTests : IDisposable
 
         shots.Launch("Bolt", owner, new Vector3(0, 0.5f, 0), Vector3.UnitX);
         _world.Seconds(0.5f);
+        // Every copy of a shot has its trail made with it: launching again borrows one, it makes none.
+        var made = _trails.All.Count;
         shots.Launch("Bolt", owner, new Vector3(0, 0.5f, 0), Vector3.UnitZ);
         _world.Frames(2);
 
         Assert.Equal(1, _trails.All.Count(t => !t.IsFree));
-        Assert.Single(_trails.All);
+        Assert.Equal(made, _trails.All.Count);
     }
 }

@@ -75,9 +75,10 @@ public sealed class FighterEffectsTests : IDisposable
         fighter.Respawn();
         fighter.Respawn();
 
+        // Pooled bursts: the two respawns of one frame take two copies, as the first is still playing.
         var names = _world.World.FindObjectsOfType<ParticleSystem>().Select(p => p.Name).ToList();
-        Assert.Equal(1, names.Count(n => n == vfx.SpawnEffect!.Name + "(Clone)"));
-        Assert.Equal(2, names.Count(n => n == vfx.RespawnEffect!.Name + "(Clone)"));
+        Assert.Equal(1, names.Count(n => n == vfx.SpawnEffect!.Name));
+        Assert.Equal(2, names.Count(n => n == vfx.RespawnEffect!.Name));
         Assert.Equal(3, vfx.Respawns);
     }
 
@@ -119,8 +120,50 @@ public sealed class FighterEffectsTests : IDisposable
 
         _world.Seconds(3.1f);
         Assert.Empty(_world.World.FindObjectsOfType<CharacterRagdollRoot>());
-        Assert.Contains(_world.World.FindObjectsOfType<ParticleSystem>(), p => p.Name.EndsWith(".Defeat(Clone)", StringComparison.Ordinal));
+        Assert.Contains(_world.World.FindObjectsOfType<ParticleSystem>(), p => p.Name.EndsWith(".Defeat", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_fighter_defeated_again_gets_its_pieces_back_in_one_piece_and_a_defeat_while_they_fly_gets_another_copy()
+    {
+        var victim = _world.Fighter(Teams.Enemy, default);
+        _world.Frames(1);
+        // Made as the fighter enters, switched off.
+        var first = Assert.Single(_world.World.FindObjectsOfType<ThrownFigure>(includeInactive: true));
+        Assert.False(first.GameObject.ActiveSelf);
+        var killer = _world.Fighter(Teams.Player, new Vector3(-4, 0, 0));
+        _world.Frames(1);
+        var builtTorso = Part(first, "Torso").LocalPosition;
+
+        Defeat(victim, killer, at: default);
+        _world.Seconds(3.2f);
+        Assert.False(first.GameObject.ActiveSelf, "switched off when its time is up");
+        Assert.Equal(builtTorso, Part(first, "Torso").LocalPosition);
+
+        Defeat(victim, killer, at: new Vector3(5, 0, 2));
+        Assert.True(first.GameObject.ActiveSelf, "the same copy is thrown again");
+        var torso = Part(first, "Torso").Position;
+        Assert.Equal(5f, torso.X, 3);
+        Assert.Equal(2f, torso.Z, 3);
+        _world.Frames(2);
+        Assert.All(first.GameObject.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.Velocity.X > 4f, $"{b.Name} flies {b.Velocity}"));
+
+        Defeat(victim, killer, at: new Vector3(-5, 0, 0));
+        Assert.Equal(2, _world.World.FindObjectsOfType<ThrownFigure>().Count);
+    }
+
+    private void Defeat(Character victim, Character killer, Vector3 at)
+    {
+        victim.GameObject.SetActive(true);
+        victim.Transform.Position = at;
+        victim.Respawn();
+        victim.Health.DealDamage(victim.Health.Value, killer); // no more: healing at a respawn adds to what is left
+        Assert.False(victim.IsAlive);
+        victim.GameObject.SetActive(false); // as the spawner does at once
+    }
+
+    private static Velkarn.Engine.Core.Transform Part(ThrownFigure figure, string name) =>
+        figure.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true).Single(b => b.Name == name).Transform;
 
     [Fact]
     public void Thrown_pieces_fly_slightly_upwards_even_when_the_killer_stands_on_the_spot()
