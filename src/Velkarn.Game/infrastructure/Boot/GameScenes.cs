@@ -63,19 +63,19 @@ public static class GameScenes
                 go.Transform.LookAt(new Vector3(0, 0.55f, 0));
             });
             AddSun(ctx);
-            ctx.Create("Stage", go =>
-            {
-                go.Transform.Position = new Vector3(2.1f, -0.05f, -1.5f);
-                MeshRenderer disc = go.AddComponent<MeshRenderer>();
-                disc.Mesh = PrimitiveMesh.Cylinder;
-                disc.Size = new Vector3(2.6f, 0.05f, 2.6f);
-                disc.Color = Color.Hex("#F2C14E");
-            });
             ctx.Create("Showcase", go =>
             {
                 go.Transform.Position = new Vector3(2.1f, 0, -1.5f);
                 go.Transform.Rotation = MathUtil.Euler(0, 205, 0);
                 go.AddComponent<MenuShowcase>();
+                // The fighter's stand goes with the fighter: it steps aside with it (a loot box opening,
+                // the daily gifts) rather than standing empty beside them.
+                GameObject stand = go.World.CreateObject("Stage", go.Transform);
+                stand.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+                MeshRenderer disc = stand.AddComponent<MeshRenderer>();
+                disc.Mesh = PrimitiveMesh.Cylinder;
+                disc.Size = new Vector3(2.6f, 0.05f, 2.6f);
+                disc.Color = Color.Hex("#F2C14E");
             });
             ctx.Create(MenuHub.CreateTemplate(content.Progression.Texts, content.Progression.Shop).Recipe);
             ctx.Create("AppReview", go => go.AddComponent<AppReview>());

@@ -251,6 +251,13 @@ public sealed class MenuHubFlowTests : IDisposable
         _hub.Characters.Close();
         Frames(2);
         Assert.True(showcase.ActiveSelf);
+
+        // Its stand goes with it: no empty disc beside an opening box.
+        GameObject stand = _game.World.FindObjectsOfType<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == "Stage").GameObject;
+        Assert.True(stand.ActiveInHierarchy);
+        _hub.BoxOpener!.OpenKrakelBox();
+        Frames(2);
+        Assert.False(stand.ActiveInHierarchy);
     }
 
     [Fact]
