@@ -101,8 +101,14 @@ public sealed class KrakelBoxShopOffer : Component
         chest.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(190));
         Text title = UiFactory.CreateLabel(box.Transform, "Title", "FREE BOX", 46);
         title.Bold = true;
+        // Light letters on the gold tile need an outline to read.
+        title.OutlineColor = UiPalette.Ink;
+        title.OutlineWidth = 3;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(240, 60));
         offer.StatusText = UiFactory.CreateLabel(box.Transform, "State", CLAIM_TEXT, 34);
+        offer.StatusText.Bold = true;
+        offer.StatusText.OutlineColor = UiPalette.Ink;
+        offer.StatusText.OutlineWidth = 3;
         offer.StatusText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 60));
         return offer;
     }
