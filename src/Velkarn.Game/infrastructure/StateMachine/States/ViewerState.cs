@@ -80,22 +80,24 @@ public sealed class ViewerState : State
             yield break;
         }
 
-        string path = request.ReplayPath!;
+        string? path = request.ReplayPath;
         try
         {
-            Replay replay = ReplayCodec.ReadFile(path);
+            Replay replay = request.Recorded ?? ReplayCodec.ReadFile(path!);
             ReplayRunner.CheckPlayable(replay, ReplayContentVersion.Of(_content.Library));
-            viewer.Show(ViewerSource.Of(replay, $"REPLAY · {replay.Header.Start.Mode} · {Path.GetFileNameWithoutExtension(path)}"), Start);
+            string name = path != null ? Path.GetFileNameWithoutExtension(path) : "the last match";
+            viewer.Show(ViewerSource.Of(replay, $"REPLAY · {replay.Header.Start.Mode} · {name}"), Start);
             var archive = new ReplayArchive(_dataFolder.Path);
-            if (IsIn(archive, path))
+            // Only a replay of the data folder's archive can be kept; the match just played is written there.
+            if (request.Recorded != null || IsIn(archive, path!))
             {
-                viewer.StartsKept = ReplayArchive.IsKept(path);
-                viewer.Keep = () => archive.Keep(path);
+                viewer.StartsKept = path != null && ReplayArchive.IsKept(path);
+                viewer.Keep = () => archive.Keep(request.ReplayPath ?? throw new IOException("the replay's file is not written yet"));
             }
         }
         catch (ReplayFormatException e)
         {
-            world.Log.Warning($"replay '{LogText.Escape(path)}' not shown: {e.Message}");
+            world.Log.Warning($"replay '{LogText.Escape(path ?? "of the last match")}' not shown: {e.Message}");
             viewer.ShowMessage(e.Message);
         }
     }

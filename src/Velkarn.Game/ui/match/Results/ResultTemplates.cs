@@ -34,6 +34,7 @@ internal static class ResultTemplates
             TotalTokensField = Row(panel, 3, GameSpriteNames.Token, "Total tokens", true),
         };
         screen.ContinueButton = Continue(root);
+        screen.WatchReplayButton = WatchReplay(root);
     }, useRectTransform: true);
 
     public static Template Team() => new("TeamModeVictoryScreen", root =>
@@ -59,6 +60,7 @@ internal static class ResultTemplates
             TotalTokensField = Column(strip, 5, GameSpriteNames.Token, "Total", true),
         };
         screen.ContinueButton = Continue(root);
+        screen.WatchReplayButton = WatchReplay(root);
     }, useRectTransform: true);
 
     private static (Text Title, Image Image) Title(GameObject root, string title)
@@ -154,6 +156,14 @@ internal static class ResultTemplates
         value.WrapText = false;
         value.RectTransform.Place(anchor, offset, new Vector2(200, 64));
         return value;
+    }
+
+    private static Button WatchReplay(GameObject root)
+    {
+        // Above continue: the team screen's strip fills the bottom beside it, the free-for-all's panel ends just above.
+        Button button = UiFactory.CreateButton(root.Transform, "WatchReplayButton", "WATCH REPLAY", UiSpriteNames.ButtonBlue, new Vector2(420, 96), 40);
+        button.RectTransform.Place(new Vector2(1, 0), new Vector2(-48, 190), new Vector2(420, 96));
+        return button;
     }
 
     private static Button Continue(GameObject root)

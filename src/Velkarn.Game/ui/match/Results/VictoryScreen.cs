@@ -22,6 +22,9 @@ public abstract class VictoryScreen : MatchResultScreen
     public RewardCounters Counters { get; set; } = new();
     public Button ContinueButton { get; set; } = null!;
 
+    /// <summary>"WATCH REPLAY", beside continue; hidden until the match's replay is offered.</summary>
+    public Button? WatchReplayButton { get; set; }
+
     /// <summary>The podium set, built when the screen opens.</summary>
     public VictoryStage? Stage { get; protected set; }
 
@@ -36,11 +39,22 @@ public abstract class VictoryScreen : MatchResultScreen
         Templates = templates;
     }
 
-    protected override void Awake() => ContinueButton.OnClick.AddListener(Continue);
+    protected override void Awake()
+    {
+        ContinueButton.OnClick.AddListener(Continue);
+        if (WatchReplayButton != null)
+        {
+            WatchReplayButton.OnClick.AddListener(RaiseWatchReplayClicked);
+            WatchReplayButton.GameObject.SetActive(false);
+        }
+    }
+
+    public override void OfferReplay(bool offered) => WatchReplayButton?.GameObject.SetActive(offered);
 
     protected override void OnDestroy()
     {
         ContinueButton.OnClick.RemoveListener(Continue);
+        WatchReplayButton?.OnClick.RemoveListener(RaiseWatchReplayClicked);
         if (Stage != null) World.Destroy(Stage.GameObject);
     }
 

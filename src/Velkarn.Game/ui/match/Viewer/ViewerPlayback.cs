@@ -49,7 +49,7 @@ public sealed class ViewerPlayback : IDisposable
     public float Speed => Speeds[_speedIndex];
 
     /// <summary>Frames per call that a jump plays (the rest waits for the next call).</summary>
-    public int JumpFramesPerAdvance { get; init; } = 400;
+    public int JumpFramesPerAdvance { get; init; } = 150;
 
     /// <summary>Real seconds of the match played so far.</summary>
     public double Seconds => Match.PlayedSeconds;

@@ -14,10 +14,31 @@ public sealed record ViewerRequest
 
     public int Seed { get; private init; }
 
-    /// <summary>The replay file; null for a bot match.</summary>
-    public string? ReplayPath { get; private init; }
+    /// <summary>The replay file; null for a bot match, and for a replay in memory until its file is written.</summary>
+    public string? ReplayPath => _path?.Invoke();
+
+    private Func<string?>? _path;
+
+    /// <summary>A replay already in memory (the match just played); null when the file is to be read.</summary>
+    public Scripts.Core.GameModes.Replays.Replay? Recorded { get; private init; }
+
+    public bool IsReplay => _path != null;
 
     public static ViewerRequest Bots(GameModeType mode, int seed) => new() { BotsMode = mode, Seed = seed };
 
-    public static ViewerRequest Replay(string path) => new() { ReplayPath = path ?? throw new ArgumentNullException(nameof(path)) };
+    public static ViewerRequest Replay(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return new ViewerRequest { _path = () => path };
+    }
+
+    /// <summary>
+    /// The replay of the match just played, held in memory; <paramref name="path"/> gives its file once it is
+    /// written (null until then), for "KEEP".
+    /// </summary>
+    public static ViewerRequest Replay(Scripts.Core.GameModes.Replays.Replay recorded, Func<string?> path) => new()
+    {
+        Recorded = recorded ?? throw new ArgumentNullException(nameof(recorded)),
+        _path = path ?? throw new ArgumentNullException(nameof(path)),
+    };
 }
