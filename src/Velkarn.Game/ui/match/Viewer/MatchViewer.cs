@@ -37,6 +37,7 @@ public sealed class MatchViewer : Component, IOverlayDrawer
     private bool _dragging;
     private bool _kept;
 
+    public GameObject Bar { get; set; } = null!;
     public Button BackButton { get; set; } = null!;
     public Button PlayButton { get; set; } = null!;
     public Button ForwardButton { get; set; } = null!;
@@ -136,6 +137,9 @@ public sealed class MatchViewer : Component, IOverlayDrawer
         {
             MessageText.Value = _message ?? "There is nothing to watch.";
             MessagePanel.SetActive(true);
+            // Nothing plays: only the message and the way back are shown.
+            Bar.SetActive(false);
+            KeysText.GameObject.SetActive(false);
             return;
         }
         _playback.MatchRestarted += _ => _camera.Cut();

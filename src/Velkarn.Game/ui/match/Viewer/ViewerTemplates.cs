@@ -30,6 +30,7 @@ public static class ViewerTemplates
         Image back = MatchUiKit.Fill(bar, BarBack);
         // The bar takes its clicks: a click on it never picks a fighter behind it.
         back.RaycastTarget = true;
+        viewer.Bar = bar;
 
         viewer.BackButton = SmallButton(bar, "Back", "-10 S", 30, UiSpriteNames.ButtonBlue, 150);
         viewer.PlayButton = SmallButton(bar, "Play", "PAUSE", 200, UiSpriteNames.ButtonGreen, 170);
@@ -58,12 +59,15 @@ public static class ViewerTemplates
         viewer.FollowText = MatchUiKit.Label(follow, "", 34, LineFill, UiAlignment.Left);
         GameObject keys = MatchUiKit.Placed(root, "Keys", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30, BAR_HEIGHT + 14), new Vector2(860, 36));
         viewer.KeysText = MatchUiKit.Label(keys,
-            "SPACE pause · ←/→ 10 s · ↑/↓ speed · 1–9 or click follow · WASD/drag/wheel free camera · ESC leave", 22, UiPalette.Cream, UiAlignment.Right, bold: false);
+            "SPACE pause · ←/→ 10 s · ↑/↓ speed · 1–9 or click follow · WASD/drag/wheel free camera · ESC leave", 24, UiPalette.Cream, UiAlignment.Right, bold: false);
 
         GameObject end = MatchUiKit.Placed(root, "End", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, BAR_HEIGHT + 120), new Vector2(900, 80));
         viewer.EndText = MatchUiKit.Label(end, "", 56, Color.White);
 
-        GameObject jump = MatchUiKit.Placed(root, "Jump", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 190));
+        // The match runs on under a dimmed screen while a long jump plays it through.
+        GameObject jumpScreen = MatchUiKit.Stretched(root, "Jump");
+        MatchUiKit.Fill(jumpScreen, UiPalette.Dim);
+        GameObject jump = MatchUiKit.Placed(jumpScreen, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 190));
         MatchUiKit.Fill(jump, BarBack, 24f);
         GameObject jumpTitle = MatchUiKit.Placed(jump, "Label", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(680, 60));
         viewer.JumpText = MatchUiKit.Label(jumpTitle, "PLAYING TO 0:00", 44, Color.White);
@@ -74,17 +78,17 @@ public static class ViewerTemplates
         jumpFill.FillMethod = FillMethod.Horizontal;
         jumpFill.FillOrigin = FillOrigin.Left;
         viewer.JumpLine = jumpFill;
-        viewer.JumpPanel = jump;
+        viewer.JumpPanel = jumpScreen;
 
         GameObject message = MatchUiKit.Placed(root, "Message", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1500, 300));
         MatchUiKit.Fill(message, BarBack, 24f);
-        GameObject messageText = MatchUiKit.Placed(message, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1400, 120));
+        GameObject messageText = MatchUiKit.Placed(message, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 110));
         Text messageLabel = MatchUiKit.Label(messageText, "", 36, Color.White);
         messageLabel.WrapText = true;
         messageLabel.Overflow = TextOverflow.ShrinkToFit;
         viewer.MessageText = messageLabel;
         Button menu = UiFactory.CreateButton(message.Transform, "Menu", "BACK TO MENU", UiSpriteNames.ButtonGreen, new Vector2(420, 96), 38);
-        menu.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(420, 96));
+        menu.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 96));
         viewer.MessageButton = menu;
         viewer.MessagePanel = message;
     }, useRectTransform: true);
