@@ -167,9 +167,10 @@ public sealed class ProcessLabWorkers : ILabWorkers
         return worker;
     }
 
-    private static (string, IReadOnlyList<string>) ThisExecutable()
+    /// <summary>How to start this executable again: the program, and the assembly before the arguments when it runs in the dotnet host.</summary>
+    internal static (string, IReadOnlyList<string>) ThisExecutable()
     {
-        string host = Environment.ProcessPath ?? throw new LabWorkerException("cannot tell which program to start as a lab worker.");
+        string host = Environment.ProcessPath ?? throw new LabWorkerException("cannot tell which program to start again.");
         string name = Path.GetFileNameWithoutExtension(host);
         if (!string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase)) return (host, []);
         string assembly = typeof(ProcessLabWorkers).Assembly.Location;

@@ -2,5 +2,5 @@ namespace Velkarn.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args) => SimulationRelaunch.TryRun(args, out int exitCode) ? exitCode : Launcher.Run(args, Console.Out, Console.Error);
 }
