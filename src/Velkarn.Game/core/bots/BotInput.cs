@@ -30,6 +30,10 @@ namespace Velkarn.Core.Bots;
 /// the navigation path to it), backs off from one too close, and sidesteps while in range.</item>
 /// <item>Hurt, it walks to a health pick-up near it, if one lies on the arena.</item>
 /// <item>Every waypoint of the wanted kind is as likely a destination.</item>
+/// <item>It sees what the player would: a fighter hidden in grass is neither seen nor aimed at unless it
+/// is close, or the bot (or a fighter of its side) stands in the same grass.</item>
+/// <item>Hurt, or shot by a fighter that out-reaches it, it takes cover from the nearest foe — a patch of
+/// grass, or a defensive point behind a wall — and waits there while it recovers.</item>
 /// </list>
 /// </remarks>
 public sealed class BotInput : IInput, IFixedTickable
@@ -63,6 +67,28 @@ public sealed class BotInput : IInput, IFixedTickable
 
     /// <summary>Height above the feet at which shots fly, for the line-of-sight test.</summary>
     public const float SHOT_HEIGHT = 0.5f;
+
+    /// <summary>How near a fighter hidden in grass must be for a bot outside that grass to see it.</summary>
+    public const float GRASS_SIGHT = 2.5f;
+
+    /// <summary>How far a bot looks for cover, and for the foe it takes cover from.</summary>
+    public const float COVER_RADIUS = 12f;
+
+    /// <summary>How long a bot shot at from beyond its own reach keeps to its cover before it attacks again.</summary>
+    public const float OUTRANGED_COVER_TIME = 3f;
+
+    /// <summary>
+    /// In a free-for-all a bot hunts the offensive points within this distance of it, plus
+    /// <see cref="HUNT_GROWTH"/> for every second it has fought: early on every fighter roams its own
+    /// corner, and the longer the match runs the farther they range, so that nobody waits out the end.
+    /// </summary>
+    public const float HUNT_RADIUS = 8f, HUNT_GROWTH = 0.2f;
+
+    /// <summary>
+    /// Seconds of fighting after which a free-for-all bot hunts the nearest fighter still standing, wherever
+    /// it is: a match without a clock must not wait for ever on one who sits where no bot roams.
+    /// </summary>
+    public const float SEEK_AFTER = 90f;
 
     private const float PERIOD_TOLERANCE = 1e-4f;
     private const float PICKUP_SEARCH_PERIOD = 1f;
@@ -103,6 +129,12 @@ public sealed class BotInput : IInput, IFixedTickable
     private float _approachRepath;
     private EnergyBonus? _pickup;
     private float _pickupSearch;
+    private CharacterHiding? _hiding;
+    private IReadOnlyList<Grass>? _grasses;
+    private Vector3? _cover;
+    private float _coverTime;
+    private float _lastHealth = float.NaN;
+    private float _activeTime;
 
     /// <param name="team">
     /// The side the bot plays for: whose waypoints it walks to and whom it spares. A bot plays for its
@@ -153,6 +185,9 @@ public sealed class BotInput : IInput, IFixedTickable
     /// <summary>The health pick-up it is walking to, if any.</summary>
     public EnergyBonus? Pickup => _pickup;
 
+    /// <summary>The hiding place it is keeping to (hurt, or out-reached), if any.</summary>
+    public Vector3? Cover => _cover;
+
     /// <summary>Seconds of physics time between decisions.</summary>
     public float DecisionPeriod => 1f - _traits.Reaction;
 
@@ -173,6 +208,7 @@ public sealed class BotInput : IInput, IFixedTickable
     {
         if (!_active) return;
         float h = _owner.World.Time.FixedDeltaTime;
+        _activeTime += h;
         FollowPath(h);
         TrackTarget(h);
         PullPendingTrigger();
@@ -181,10 +217,13 @@ public sealed class BotInput : IInput, IFixedTickable
         if (_reactionTime < DecisionPeriod - PERIOD_TOLERANCE) return;
 
         _reactionTime = 0f;
+        bool struck = _owner.Health.Value < _lastHealth;
+        _lastHealth = _owner.Health.Value;
+        if (struck && _cover != null) LeaveCover();
         CheckRetreat();
         CheckAttack();
         SeekHealth();
-        SearchEnemies();
+        SearchEnemies(struck);
         MovementDirection = _speed;
     }
 
@@ -202,10 +241,18 @@ public sealed class BotInput : IInput, IFixedTickable
 
     private Vector3 AgentPosition => _agent != null ? _agent.Transform.Position : _owner.Transform.Position;
 
+    private bool AtCover => _cover is { } cover && GroundDistanceSquared(cover, AgentPosition) < 4f * CORNER_REACH * CORNER_REACH;
+
     private void FollowPath(float h)
     {
         _moveTime -= h;
         _approachRepath -= h;
+        if (_coverTime > 0f)
+        {
+            _coverTime -= h;
+            if (_coverTime <= 0f && _state == States.Attack) _cover = null;
+        }
+
         if (_pickup != null && !_pickup.GameObject.ActiveInHierarchy)
         {
             // Taken, by this bot or another: back to the waypoints.
@@ -218,6 +265,12 @@ public sealed class BotInput : IInput, IFixedTickable
             // Keeping its distance from a target: the decision's steer holds until the next decision.
             _steerTime -= h;
             _speed = _steer;
+        }
+        else if (AtCover && _pickup == null)
+        {
+            // In its hiding place: it keeps still there (and asks for no path) until it feels strong again.
+            _speed = Vector2.Zero;
+            _path.Clear();
         }
         else if (_moveTime > 0f && _path.Count > 0)
         {
@@ -239,7 +292,8 @@ public sealed class BotInput : IInput, IFixedTickable
         else
         {
             _moveTime = _worldRandom.Range(1f, 4f);
-            NewDestination(_state == States.Attack ? WaypointTypes.Offensive : WaypointTypes.Defensive);
+            if (_cover is { } hideout) WalkTo(hideout);
+            else NewDestination(_state == States.Attack ? WaypointTypes.Offensive : WaypointTypes.Defensive);
         }
 
         MovementDirection = _speed;
@@ -250,13 +304,26 @@ public sealed class BotInput : IInput, IFixedTickable
         // Every candidate is as likely. (Taking the first in coin-flip order would send half of all bots to
         // the first point found and a quarter to the second: in a free-for-all every bot met every other
         // there within seconds.)
+        Vector3 origin = AgentPosition;
+        if (type == WaypointTypes.Offensive && _team == Teams.Solo && _activeTime >= SEEK_AFTER && NearestFoe(origin, float.MaxValue, seen: false) is { } quarry)
+        {
+            WalkTo(quarry.Position);
+            return;
+        }
+
         Waypoint? target = null;
         int candidates = 0;
-        foreach (Waypoint w in _pathingProvider.Waypoints)
+        // Hunting, it roams the ground around it rather than the whole arena (when no point lies that near, any will do).
+        float radius = type == WaypointTypes.Offensive && _team == Teams.Solo ? HUNT_RADIUS + HUNT_GROWTH * _activeTime : float.MaxValue;
+        for (int pass = 0; pass < 2 && target == null; pass++, radius = float.MaxValue)
         {
-            if (w.Type != type || (_team != Teams.Solo && w.Team != _team)) continue;
-            candidates++;
-            if (_random.Next(0, candidates) == 0) target = w;
+            foreach (Waypoint w in _pathingProvider.Waypoints)
+            {
+                if (w.Type != type || (_team != Teams.Solo && w.Team != _team)) continue;
+                if (GroundDistanceSquared(w.Position, origin) > radius * radius) continue;
+                candidates++;
+                if (_random.Next(0, candidates) == 0) target = w;
+            }
         }
 
         if (target == null) throw new InvalidOperationException($"The arena has no {type} waypoint for side {_team}: bot '{_owner.Name}' has nowhere to go.");
@@ -280,7 +347,9 @@ public sealed class BotInput : IInput, IFixedTickable
     {
         if (_owner.Health.Value < RetreatThreshold && _state != States.Retreat)
         {
-            NewDestination(WaypointTypes.Defensive);
+            // Away from a foe in view it hides; with none in view a defensive point serves.
+            Character? threat = NearestFoe(_owner.Transform.Position, COVER_RADIUS);
+            if (threat == null || !TakeCover(threat)) NewDestination(WaypointTypes.Defensive);
             _state = States.Retreat;
         }
     }
@@ -289,9 +358,101 @@ public sealed class BotInput : IInput, IFixedTickable
     {
         if (_owner.Health.Value > RetreatThreshold && _state != States.Attack)
         {
+            _cover = null;
+            _coverTime = 0f;
             NewDestination(WaypointTypes.Offensive);
             _state = States.Attack;
         }
+    }
+
+    /// <summary>
+    /// Walks to the nearest hiding place from <paramref name="threat"/> within reach: a patch of grass, or a
+    /// defensive point the foe has no straight line to, that does not lie towards the foe. False when there is none.
+    /// </summary>
+    private bool TakeCover(Character threat, Vector3? except = null)
+    {
+        Vector3 origin = _owner.Transform.Position;
+        Vector3 from = threat.Position;
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        IReadOnlyList<Grass> grasses = Grasses;
+        for (int i = 0; i < grasses.Count; i++)
+        {
+            Grass g = grasses[i];
+            if (!g.GameObject.ActiveInHierarchy) continue;
+            Vector3 at = g.Transform.Position;
+            Consider(new Vector3(at.X, origin.Y, at.Z), behindWall: false);
+        }
+
+        foreach (Waypoint w in _pathingProvider.Waypoints)
+        {
+            if (w.Type != WaypointTypes.Defensive || (_team != Teams.Solo && w.Team != _team)) continue;
+            Consider(w.Position, behindWall: true);
+        }
+
+        if (best is not { } cover) return false;
+        _cover = cover;
+        _pickup = null;
+        _steerTime = 0f;
+        _moveTime = _worldRandom.Range(1f, 4f);
+        WalkTo(cover);
+        return true;
+
+        void Consider(Vector3 at, bool behindWall)
+        {
+            float mine = MathF.Sqrt(GroundDistanceSquared(at, origin));
+            if (mine > COVER_RADIUS) return;
+            if (except is { } e && GroundDistanceSquared(at, e) < 1f) return;
+            float theirs = MathF.Sqrt(GroundDistanceSquared(at, from));
+            // Not past the foe, nor where it would have to come closer to it than it is.
+            if (theirs <= mine + 1f) return;
+            if (behindWall && HasLineOfSight(from, at)) return;
+            float score = mine - 0.5f * theirs;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = at;
+            }
+        }
+    }
+
+    /// <summary>Hit where it hid: the place is no cover from whoever found it. It runs for another, or, with none near, for a defensive point.</summary>
+    private void LeaveCover()
+    {
+        Vector3 blown = _cover!.Value;
+        _cover = null;
+        Character? threat = NearestFoe(_owner.Transform.Position, COVER_RADIUS);
+        if (threat != null && TakeCover(threat, except: blown)) return;
+        _coverTime = 0f;
+        if (_state == States.Retreat) NewDestination(WaypointTypes.Defensive);
+    }
+
+    private IReadOnlyList<Grass> Grasses =>
+        _grasses ??= (IReadOnlyList<Grass>?)_owner.World.FindObjectOfType<GrassDispatcher>()?.Grasses ?? Array.Empty<Grass>();
+
+    /// <summary>
+    /// Whether the bot sees <paramref name="other"/>, by the rule the player sees by: a fighter in grass that
+    /// no hit has revealed is hidden, unless it is within <see cref="GRASS_SIGHT"/> or a fighter of the
+    /// bot's own side (the bot itself included) stands in the same grass.
+    /// </summary>
+    public bool Sees(Character other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        CharacterHiding? hiding = other.GetComponent<CharacterHiding>();
+        if (hiding == null || hiding.HideCount <= 0 || hiding.Id < 0) return true;
+        if (GroundDistanceSquared(other.Position, _owner.Transform.Position) <= GRASS_SIGHT * GRASS_SIGHT) return true;
+        _hiding ??= _owner.GetComponent<CharacterHiding>();
+        if (_hiding is { HideCount: > 0 } own && own.Id == hiding.Id) return true;
+        if (_owner.Team == Teams.Solo) return false;
+        IReadOnlyList<Character> all = _gameFieldCharactersProvider.Characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Character c = all[i];
+            if (ReferenceEquals(c, _owner) || !c.IsAlive || !TeamExtensions.IsAlly(c.Team, _owner.Team)) continue;
+            if (c.GetComponent<CharacterHiding>() is { HideCount: > 0 } h && h.Id == hiding.Id) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Hurt and with no pick-up in view: looks (at most once a second) for the nearest health pick-up within reach.</summary>
@@ -322,7 +483,8 @@ public sealed class BotInput : IInput, IFixedTickable
         WalkTo(new Vector3(goal.X, origin.Y, goal.Z));
     }
 
-    private void SearchEnemies()
+    /// <param name="struck">Whether it has lost health since its last decision.</param>
+    private void SearchEnemies(bool struck)
     {
         Collider[] colliders = _targetSearcher.GetAllHits(out int hits);
         Vector3 origin = _owner.Transform.Position;
@@ -338,6 +500,7 @@ public sealed class BotInput : IInput, IFixedTickable
             if (TeamExtensions.IsAlly(d.Team, _owner.Team) || ReferenceEquals(d, _owner)) continue;
             if (d.Health is not { Value: > 0 }) continue;
             if (_straightShots && !HasLineOfSight(origin, d.Position)) continue;
+            if (d is Character fighter && !Sees(fighter)) continue;
             // Fighters before summons before crates, then the nearest.
             if (best == null || d.TargetingPriority < best.TargetingPriority
                 || (d.TargetingPriority == best.TargetingPriority && distance < bestDistance))
@@ -349,6 +512,14 @@ public sealed class BotInput : IInput, IFixedTickable
 
         SetTarget(best);
         Character? foe = best as Character ?? NearestFoe(origin, _range + SIGHT_BEYOND_RANGE);
+        if (struck && best is not Character && _state == States.Attack && _coverTime <= 0f)
+        {
+            // Hit by a fighter it cannot reach: out of its fire first, rather than walking into it.
+            Character? shooter = NearestFoe(origin, COVER_RADIUS);
+            if (shooter != null && shooter.CharacterMetaConfig.ProjectileConfig.TargetSearchRange > _range && TakeCover(shooter))
+                _coverTime = OUTRANGED_COVER_TIME;
+        }
+
         Steer(origin, best, foe);
         if (best == null) return;
 
@@ -368,7 +539,8 @@ public sealed class BotInput : IInput, IFixedTickable
         var offset = new Vector2(foe.Position.X - origin.X, foe.Position.Z - origin.Z);
         float distance = offset.Length();
         Vector2 towards = Normalized(offset);
-        bool hurt = _owner.Health.Value < _owner.Health.MaxValue * FLEE_HEALTH_SHARE;
+        // Hidden in its cover it stays put rather than step out of it.
+        bool hurt = _owner.Health.Value < _owner.Health.MaxValue * FLEE_HEALTH_SHARE && !AtCover;
         bool weak = foe.Health.Value < foe.Health.MaxValue * _traits.Aggression * _traits.Aggression;
         Vector2 steer;
         if (hurt)
@@ -379,7 +551,7 @@ public sealed class BotInput : IInput, IFixedTickable
         {
             steer = Normalized(_speed + offset + _traits.Agility * CHASE_WOBBLE * _worldRandom.InsideUnitCircle);
         }
-        else if (_state != States.Attack)
+        else if (_state != States.Attack || _coverTime > 0f)
         {
             return;
         }
@@ -415,16 +587,17 @@ public sealed class BotInput : IInput, IFixedTickable
         _steerTime = DecisionPeriod;
     }
 
-    /// <summary>The nearest living fighter of another side within <paramref name="radius"/>, or null.</summary>
-    private Character? NearestFoe(Vector3 origin, float radius)
+    /// <summary>The nearest living fighter of another side within <paramref name="radius"/> (one the bot sees, unless <paramref name="seen"/> is false), or null.</summary>
+    private Character? NearestFoe(Vector3 origin, float radius, bool seen = true)
     {
         Character? nearest = null;
-        float best = radius * radius;
+        float best = radius < float.MaxValue ? radius * radius : float.MaxValue;
         IReadOnlyList<Character> all = _gameFieldCharactersProvider.Characters;
         for (int i = 0; i < all.Count; i++)
         {
             Character c = all[i];
             if (ReferenceEquals(c, _owner) || !c.IsAlive || !c.GameObject.ActiveInHierarchy || TeamExtensions.IsAlly(c.Team, _owner.Team)) continue;
+            if (seen && !Sees(c)) continue;
             float d = GroundDistanceSquared(c.Position, origin);
             if (d < best)
             {

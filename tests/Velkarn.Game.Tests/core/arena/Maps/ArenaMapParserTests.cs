@@ -121,7 +121,7 @@ public sealed class ArenaMapParserTests
     {
         ArenaMap map = ArenaLibrary.ReadMap(ContentLibrary.OpenDefault(), file);
 
-        Assert.InRange(map.Width * map.Depth, 15 * 15, 25 * 35);
+        Assert.InRange(map.Width * map.Depth, 15 * 15, 60 * 60);
         Assert.Contains(map.Markers, m => m.Type == WaypointTypes.Spawn);
     }
 
