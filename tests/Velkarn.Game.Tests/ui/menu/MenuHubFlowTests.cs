@@ -329,4 +329,34 @@ public sealed class MenuHubFlowTests : IDisposable
             TimeProvider.Clock = previous;
         }
     }
+
+    [Fact]
+    public void The_shop_and_daily_gift_badges_show_while_their_gifts_wait_and_clear_once_taken()
+    {
+        var shopButton = _game.World.FindObjectOfType<Velkarn.UI.Menu.Hub.OpenShopButton>()!;
+        Velkarn.UI.Menu.DailyRewards.OpenDailyRewardsWindowButton giftButton = _hub.DailyGift!;
+        Assert.True(shopButton.Alert!.ActiveSelf);
+        Assert.True(giftButton.Alert!.ActiveSelf);
+
+        // Looking in without taking anything hides a badge only while the window is open.
+        Click(shopButton);
+        Assert.False(shopButton.Alert.ActiveSelf);
+        _hub.Shop!.Close();
+        Assert.True(shopButton.Alert.ActiveSelf, "today's box still waits");
+        Click(giftButton);
+        Assert.False(giftButton.Alert.ActiveSelf);
+        _hub.DailyRewards!.Close();
+        Assert.True(giftButton.Alert.ActiveSelf, "today's gift still waits");
+
+        Click(giftButton);
+        Click(_hub.DailyRewards.ClaimButtons[0]);
+        _hub.RewardScreen!.Close();
+        _hub.DailyRewards.Close();
+        Assert.False(giftButton.Alert.ActiveSelf);
+        // The box is taken in the very frame the shop opens (its opening then runs over the hub).
+        Click(shopButton);
+        _hub.Shop.FreeBox!.Button!.InvokeClick();
+        _hub.Shop.Close();
+        Assert.False(shopButton.Alert.ActiveSelf);
+    }
 }

@@ -40,11 +40,8 @@ public sealed class KrakelBoxShopOffer : Component
             return;
         }
 
-        Button?.OnClick.AddListener(TakeReward);
         Refresh();
     }
-
-    protected override void OnDestroy() => Button?.OnClick.RemoveListener(TakeReward);
 
     protected override void Update()
     {
@@ -96,6 +93,8 @@ public sealed class KrakelBoxShopOffer : Component
         take.PressedScale = 0.96f;
         KrakelBoxShopOffer offer = box.GameObject.AddComponent<KrakelBoxShopOffer>();
         offer.Button = take;
+        // Wired when built, so a tap in the frame the shop opens already counts.
+        take.OnClick.AddListener(offer.TakeReward);
         offer.Background = box;
         Image chest = UiFactory.CreateIcon(box.Transform, "Icon", GameSpriteNames.Chest, 190);
         chest.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(190));
