@@ -46,6 +46,9 @@ public sealed class ViewedMatch : IDisposable
         _source = source ?? throw new ArgumentNullException(nameof(source));
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(assets);
+        // The match's mode service writes its mode and theme as the player's choice (the menu reads them back)
+        // when it is made and when it is set: a watched match puts the player's choice back.
+        (int Mode, int Theme) playersChoice = (GlobalUserData.GameMode, GlobalUserData.GameTheme);
         MatchStartRecord start = source.Start ?? BotStart(content, source.Setup);
         CharacterMetaConfig fighter = FighterOf(content, start.Fighter);
         World = new EngineWorld(new EngineOptions
@@ -75,7 +78,14 @@ public sealed class ViewedMatch : IDisposable
             Characters = _context.Resolve<IGameFieldCharactersProvider>();
             // The player's trophies as the match began: a team match's reward depends on them.
             if (start.Trophies > 0) _context.Resolve<PlayerWallet>().Add(Currencies.Trophies, start.Trophies, PlayerWallet.Sources.MatchFinish);
-            SetKeepingThePlayersChoice(_modes, start.Mode, start.Theme);
+            try
+            {
+                _modes.Set(start.Mode, start.Theme);
+            }
+            finally
+            {
+                (GlobalUserData.GameMode, GlobalUserData.GameTheme) = playersChoice;
+            }
             _modes.OnMatchFinished += data => Result ??= data;
             _modes.OnMatchStarted += () => _fightStarted = true;
             _context.Resolve<MatchStarts>().Begin(start, World, isReplay: source.IsReplay);
@@ -156,24 +166,6 @@ public sealed class ViewedMatch : IDisposable
         finally
         {
             World.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// The match sets its mode and theme as the player's choice (the menu reads them back): a watched match
-    /// must leave the player's choice as it was.
-    /// </summary>
-    private static void SetKeepingThePlayersChoice(IGameModeService modes, GameModeType mode, GameModeTheme theme)
-    {
-        int playersMode = GlobalUserData.GameMode, playersTheme = GlobalUserData.GameTheme;
-        try
-        {
-            modes.Set(mode, theme);
-        }
-        finally
-        {
-            GlobalUserData.GameMode = playersMode;
-            GlobalUserData.GameTheme = playersTheme;
         }
     }
 
