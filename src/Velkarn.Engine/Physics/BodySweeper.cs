@@ -20,6 +20,7 @@ internal sealed class BodySweeper
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private Collider? _sweeper;
+    private int _sweepMask;
     private JVector _sweepFrom;
     private JVector _sweepDelta;
 
@@ -73,6 +74,7 @@ internal sealed class BodySweeper
         foreach (Collider c in rb.Colliders)
         {
             _sweeper = c;
+            _sweepMask = _rules.GetCollisionMask(((IColliderShape)c.Shape!).Layer);
             RigidBodyShape shape = c.Shape!;
             SphereShape? sphere = shape as SphereShape ?? (shape as TransformedShape)?.OriginalShape as SphereShape;
             if (sphere != null)
@@ -92,8 +94,9 @@ internal sealed class BodySweeper
         _sweeper = null;
     }
 
+    // The layer first: it is on the shape, while the finer rules reach into the collider and its object.
     private bool SweepAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner);
+        proxy is IColliderShape s && (_sweepMask & (1 << s.Layer)) != 0 && s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner);
 
     private bool SweepRecords(DynamicTree.SweepCastResult result)
     {

@@ -61,7 +61,7 @@ internal sealed class CollisionRules
     public bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is IColliderShape sa && b is IColliderShape sb
-            && (_collidesWith[sa.Owner.GameObject.Layer] & (1 << sb.Owner.GameObject.Layer)) == 0) return false;
+            && (_collidesWith[sa.Layer] & (1 << sb.Layer)) == 0) return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }
 

@@ -87,7 +87,7 @@ internal sealed class PhysicsQueries
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && (_queryMask & (1 << s.Owner.GameObject.Layer)) != 0 && (_queryTriggers || !s.Owner.IsTrigger);
+        proxy is IColliderShape s && (_queryMask & (1 << s.Layer)) != 0 && (_queryTriggers || !s.Owner.IsTrigger);
 
     // A shape that contains the origin reports distance 0 and no normal: rays start outside what they hit.
     private static bool RayKeeps(DynamicTree.RayCastResult r) => r.Lambda > 0 || r.Normal.LengthSquared() > 0;

@@ -114,6 +114,9 @@ public sealed class PhysicsWorld
     /// <summary>Number of solid and trigger pairs touching after the last step.</summary>
     public int TouchingPairCount => _contacts.TouchingPairCount;
 
+    /// <summary>The library's table of candidate pairs: its slots and the pairs in it.</summary>
+    internal (int Slots, int Pairs) CandidatePairTable => _world.DynamicTree.HashSetInfo;
+
     // Layers ----------------------------------------------------------------------------------------------
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch at all (default: every pair does).</summary>
@@ -149,7 +152,11 @@ public sealed class PhysicsWorld
         if (!c.InWorld) return;
         _libraryChanged = true;
         // The tree may have turned down this collider's pairs under its old layer: it looks for them again.
-        if (c.Shape is { RigidBody: not null } shape) _world.DynamicTree.Update(shape);
+        if (c.Shape is { RigidBody: not null } shape)
+        {
+            ((IColliderShape)shape).Layer = c.GameObject.Layer;
+            _world.DynamicTree.Update(shape);
+        }
         if (c.Body != null)
         {
             c.Body.Handle!.ClearContactCache();
@@ -216,6 +223,7 @@ public sealed class PhysicsWorld
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         RigidBodyShape shape = ShapeFor(c, scale, c.Center * scale, Quaternion.Identity);
+        ((IColliderShape)shape).Layer = c.GameObject.Layer; // before the tree pairs it (a spare shape may come from another layer)
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
         body.Position = body.Position; // finds the new shape's pairs at once
@@ -238,6 +246,7 @@ public sealed class PhysicsWorld
         Vector3 offset = Vector3.Transform(centre - bt.Position, inv);
         Quaternion relative = Quaternion.Normalize(inv * t.Rotation);
         RigidBodyShape shape = ShapeFor(c, scale, offset, relative);
+        ((IColliderShape)shape).Layer = c.GameObject.Layer; // before the tree pairs it (a spare shape may come from another layer)
         rb.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         rb.Colliders.Add(c);
         rb.UpdateMass();

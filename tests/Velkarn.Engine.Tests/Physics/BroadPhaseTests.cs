@@ -82,4 +82,34 @@ public class BroadPhaseTests
             Assert.Same(collider, hit.Collider);
         }
     }
+
+    [Fact]
+    public void A_dense_swarm_of_shots_that_pass_through_one_another_leaves_the_pair_table_at_its_size()
+    {
+        EngineWorld w = TestWorld.Create(seed: 3);
+        w.Physics.SetLayerCollision(8, 8, false);
+        w.Ground();
+        int slots = w.Physics.CandidatePairTable.Slots;
+        var shots = new List<GameObject>();
+        for (int i = 0; i < 800; i++)
+        {
+            float a = w.Random.Range(0f, MathF.Tau);
+            GameObject shot = w.Projectile(new Vector3(w.Random.Range(-1f, 1f), 1, w.Random.Range(-1f, 1f)), 0);
+            shot.Layer = 8;
+            shot.GetComponent<StraightMover>()!.Velocity = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 15f;
+            shots.Add(shot);
+        }
+
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            w.Tick(0.02f);
+            most = Math.Max(most, w.Physics.CandidatePairTable.Pairs);
+        }
+
+        // Resizing would put a new table of twice the size in the large-object heap in the middle of a fight.
+        Assert.Equal(slots, w.Physics.CandidatePairTable.Slots);
+        Assert.True(most < slots / 4, $"{most} candidate pairs");
+        Assert.All(shots, s => Assert.Empty(s.Log().Events));
+    }
 }

@@ -57,6 +57,35 @@ public class LayerTests
         Assert.Equal(1, ball.Log().Count("CollisionExit", "Ground"));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Queries_and_sweeps_see_an_objects_new_layer(bool whileSwitchedOff, bool withBody)
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject target = withBody ? w.Fighter("Target", new Vector3(0, 1, 0), layer: 5) : w.Box("Target", new Vector3(0, 1, 0), Vector3.One, layer: 5);
+        w.Frames(1);
+        if (whileSwitchedOff) target.SetActive(false);
+        target.Layer = 6;
+        if (whileSwitchedOff) target.SetActive(true);
+        w.Frames(1);
+
+        Vector3 from = new(-5, 1, 0);
+        Assert.False(w.Physics.Raycast(from, Vector3.UnitX, 10, LayerMask.GetMask(5)));
+        Assert.True(w.Physics.Raycast(from, Vector3.UnitX, 10, LayerMask.GetMask(6)));
+        Assert.Equal(1, w.Physics.OverlapSphereNonAlloc(Vector3.UnitY, 0.2f, new Collider[4], LayerMask.GetMask(6)));
+
+        // A fast shot on a layer that meets only the new one is swept into it.
+        w.Physics.SetLayerCollision(7, 5, false);
+        w.Physics.SetLayerCollision(7, 6, true);
+        GameObject shot = w.Projectile(new Vector3(-3, 1, 0), 150f);
+        shot.Layer = 7;
+        w.Frames(3);
+        Assert.Equal(1, shot.Log().Count("CollisionEnter", "Target"));
+    }
+
     [Fact]
     public void Layer_mask_helpers_build_and_read_masks()
     {
