@@ -264,9 +264,18 @@ public sealed class EngineWorld : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (Scene s in Scenes.OpenScenes) Collect(s, result, includeInactive);
-        Collect(Scenes.PersistentScene, result, includeInactive);
+        FindObjectsOfType(result, includeInactive);
         return result;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="results"/> (cleared first): no new list per search.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        IReadOnlyList<Scene> open = Scenes.OpenScenes;
+        for (int i = 0; i < open.Count; i++) Collect(open[i], results, includeInactive);
+        Collect(Scenes.PersistentScene, results, includeInactive);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -277,7 +286,8 @@ public sealed class EngineWorld : IDisposable
 
     private static void Collect<T>(Scene s, List<T> result, bool includeInactive) where T : class
     {
-        foreach (GameObject root in s.RootObjects) root.GetComponentsInChildren(result, includeInactive);
+        IReadOnlyList<GameObject> roots = s.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(result, includeInactive);
     }
 
     internal void RaiseObjectDestroyed(GameObject go) => ObjectDestroyed?.Invoke(go);

@@ -39,12 +39,11 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
 
     /// <summary>
-    /// The last shape taken out of the world and the placement it was made for: a collider switched off
-    /// and on again (a pooled copy) gets it back instead of a new one when nothing about it changed.
+    /// The last two shapes made and the placements they were made for: a collider switched off and on
+    /// again (a pooled copy) gets its shape back instead of a new one when nothing about it changed. Two,
+    /// because a collider switched on before its body sits on a static body of its own first, then on the body.
     /// </summary>
-    internal RigidBodyShape? SpareShape;
-    internal Vector3 SpareScale, SpareOffset;
-    internal Quaternion SpareRotation;
+    internal ShapeSpare SpareShape, OlderSpareShape;
 
     /// <summary>The smallest extent of the built shape: moving farther than this in one step leaves a gap that may skip contacts.</summary>
     internal float SweepThreshold;
@@ -110,7 +109,8 @@ public abstract class Collider : Component
     /// <summary>Size properties call this so the physics world rebuilds the shape.</summary>
     protected void ShapeChanged()
     {
-        SpareShape = null;
+        SpareShape = default;
+        OlderSpareShape = default;
         if (InWorld) World.Physics.RebuildShape(this);
     }
 

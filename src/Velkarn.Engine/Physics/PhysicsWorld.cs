@@ -261,13 +261,11 @@ public sealed class PhysicsWorld
     /// <summary>The collider's spare shape when it was made for this placement, else a new one; either way remembered as the spare.</summary>
     private static RigidBodyShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        if (c.SpareShape is { } spare && c.SpareScale == scale && c.SpareOffset == offset && c.SpareRotation == rotation) return spare;
-        RigidBodyShape shape = MakeShape(c, scale, offset, rotation);
-        c.SpareShape = shape;
-        c.SpareScale = scale;
-        c.SpareOffset = offset;
-        c.SpareRotation = rotation;
-        return shape;
+        if (c.SpareShape.Fits(scale, offset, rotation)) return c.SpareShape.Shape!;
+        ShapeSpare older = c.OlderSpareShape;
+        c.OlderSpareShape = c.SpareShape;
+        c.SpareShape = older.Fits(scale, offset, rotation) ? older : new ShapeSpare(MakeShape(c, scale, offset, rotation), scale, offset, rotation);
+        return c.SpareShape.Shape!;
     }
 
     /// <summary>The collider's shape placed in its body's frame: the bare primitive when it sits on the body's origin.</summary>
@@ -330,7 +328,8 @@ public sealed class PhysicsWorld
     /// <summary>A size or offset changed: same place, new shape, contacts kept.</summary>
     internal void RebuildShape(Collider c)
     {
-        c.SpareShape = null;
+        c.SpareShape = default;
+        c.OlderSpareShape = default;
         if (!c.InWorld) return;
         Detach(c);
         Place(c);

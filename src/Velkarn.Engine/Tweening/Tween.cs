@@ -176,6 +176,24 @@ public abstract class Tween
     }
 
     /// <summary>
+    /// Plays the tween again from its beginning, ended or not: its delay, then a fresh start value read
+    /// from the getter, its cycles and callbacks as set. For effects played again and again (a hit
+    /// flash) without making a new tween and new delegates each time. A tween inside a sequence is
+    /// played by its sequence.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween is part of a sequence.</exception>
+    public Tween Restart()
+    {
+        if (Sequence != null) throw new InvalidOperationException("A tween inside a sequence is played by its sequence.");
+        _state = State.Active;
+        _started = false;
+        _paused = false;
+        _position = 0;
+        _runner.Readd(this);
+        return this;
+    }
+
+    /// <summary>
     /// Ends the tween where it stands (the value stays as it is), or with <paramref name="complete"/> first
     /// jumps to the end as <see cref="Complete"/> does. Nothing happens to a tween that has already ended.
     /// </summary>

@@ -98,6 +98,12 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>A restarted tween is driven again: back on the list unless it is still there (ended this frame, not yet dropped).</summary>
+    internal void Readd(Tween tween)
+    {
+        if (!_tweens.Contains(tween)) _tweens.Add(tween);
+    }
+
     // Control by target -----------------------------------------------------------------------------
 
     /// <summary>

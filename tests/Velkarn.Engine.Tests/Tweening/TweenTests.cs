@@ -27,6 +27,46 @@ public class TweenTests
     private static Tween Linear(EngineWorld world, Box box, float end, float duration) =>
         world.Tweens.To(box.Get, box.Set, end, duration).SetEase(Ease.Linear);
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("half way")]
+    public void A_restarted_tween_plays_again_from_the_value_it_finds_with_its_callbacks(string before)
+    {
+        EngineWorld world = TestWorld.Create();
+        var box = new Box();
+        int completions = 0;
+        Tween tween = Linear(world, box, 1f, 0.1f).OnComplete(() => completions++);
+        switch (before)
+        {
+            case "completed": world.Frames(10); break;
+            case "killed": world.Frames(2); tween.Kill(); break;
+            default: world.Frames(3); break;
+        }
+        int completedBefore = completions;
+
+        box.Value = 0.5f;
+        Assert.Same(tween, tween.Restart());
+        Assert.True(tween.IsActive);
+        world.Frames(2);
+        Assert.InRange(box.Value, 0.55f, 0.85f); // on its way from 0.5, not from 0
+        world.Frames(5);
+
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(completedBefore + 1, completions);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_tween_inside_a_sequence_cannot_be_restarted_by_itself()
+    {
+        EngineWorld world = TestWorld.Create();
+        var box = new Box();
+        Tween part = Linear(world, box, 1f, 0.1f);
+        world.Tweens.Sequence().Append(part);
+        Assert.Throws<InvalidOperationException>(() => part.Restart());
+    }
+
     [Fact]
     public void Tweens_of_every_value_type_land_exactly_on_their_end_and_complete_once()
     {

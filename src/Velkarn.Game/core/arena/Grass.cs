@@ -1,9 +1,7 @@
-using System.Collections;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Physics;
 using Velkarn.Engine.Rendering;
-using Velkarn.Engine.Routines;
 
 namespace Velkarn.Core.Arena;
 
@@ -25,7 +23,12 @@ public sealed class Grass : Component
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Color> _baseColors = new();
     private int _unitsInsideCount;
-    private Routine? _fade;
+    // The fade under way: from, to, its length and the time it has run (a fight starts and ends many).
+    private bool _fading;
+    private float _fadeFrom;
+    private float _fadeTarget;
+    private float _fadeDuration;
+    private float _fadeElapsed;
     private float _opacity = 1f;
     private bool _transparent;
 
@@ -49,8 +52,7 @@ public sealed class Grass : Component
     /// <summary>Fades the tufts' alpha to <paramref name="targetOpacity"/> over <paramref name="duration"/> seconds, from wherever the last fade left it.</summary>
     public void FadeTo(float targetOpacity, float duration)
     {
-        _fade?.Stop();
-        _fade = null;
+        _fading = false;
         if (targetOpacity < 1f) SetTransparent(true);
         if (!GameObject.ActiveInHierarchy)
         {
@@ -59,7 +61,12 @@ public sealed class Grass : Component
             return;
         }
 
-        _fade = StartRoutine(Fade(targetOpacity, duration));
+        _fading = true;
+        _fadeFrom = _opacity;
+        _fadeTarget = targetOpacity;
+        _fadeDuration = duration;
+        _fadeElapsed = 0f;
+        StepFade();
     }
 
     protected override void Awake()
@@ -97,20 +104,27 @@ public sealed class Grass : Component
         else OnLeft?.Invoke(character);
     }
 
-    private IEnumerator Fade(float target, float duration)
+    protected override void Update()
     {
-        var start = _opacity;
-        var elapsed = 0f;
-        while (elapsed < duration)
+        if (_fading) StepFade();
+    }
+
+    protected override void OnDisable() => _fading = false;
+
+    // One frame of the fade; the frame after the last step lands on the target.
+    private void StepFade()
+    {
+        if (_fadeElapsed < _fadeDuration)
         {
-            elapsed += Time.DeltaTime;
-            Apply(start + (target - start) * Math.Clamp(duration > 0 ? elapsed / duration : 1f, 0f, 1f));
-            yield return null;
+            _fadeElapsed += Time.DeltaTime;
+            var t = Math.Clamp(_fadeDuration > 0 ? _fadeElapsed / _fadeDuration : 1f, 0f, 1f);
+            Apply(_fadeFrom + (_fadeTarget - _fadeFrom) * t);
+            return;
         }
 
-        Apply(target);
-        if (target >= 1f) SetTransparent(false);
-        _fade = null;
+        _fading = false;
+        Apply(_fadeTarget);
+        if (_fadeTarget >= 1f) SetTransparent(false);
     }
 
     private void SetTransparent(bool transparent)

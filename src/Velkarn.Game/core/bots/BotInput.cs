@@ -106,6 +106,7 @@ public sealed class BotInput : IInput, IFixedTickable
     private readonly NavMeshPath _navMeshPath = new();
     private readonly Character _owner;
     private readonly List<Vector3> _path = new(16);
+    private readonly List<EnergyBonus> _bonuses = new();
     private readonly IPathingProvider _pathingProvider;
     private readonly Random _random;
     private float _reactionTime;
@@ -317,8 +318,10 @@ public sealed class BotInput : IInput, IFixedTickable
         float radius = type == WaypointTypes.Offensive && _team == Teams.Solo ? HUNT_RADIUS + HUNT_GROWTH * _activeTime : float.MaxValue;
         for (int pass = 0; pass < 2 && target == null; pass++, radius = float.MaxValue)
         {
-            foreach (Waypoint w in _pathingProvider.Waypoints)
+            IReadOnlyList<Waypoint> waypoints = _pathingProvider.Waypoints;
+            for (int i = 0; i < waypoints.Count; i++)
             {
+                Waypoint w = waypoints[i];
                 if (w.Type != type || (_team != Teams.Solo && w.Team != _team)) continue;
                 if (GroundDistanceSquared(w.Position, origin) > radius * radius) continue;
                 candidates++;
@@ -464,7 +467,8 @@ public sealed class BotInput : IInput, IFixedTickable
         Vector3 origin = _owner.Transform.Position;
         EnergyBonus? nearest = null;
         float best = PICKUP_RADIUS * PICKUP_RADIUS;
-        foreach (EnergyBonus bonus in _owner.World.FindObjectsOfType<EnergyBonus>())
+        _owner.World.FindObjectsOfType(_bonuses);
+        foreach (EnergyBonus bonus in _bonuses)
         {
             Vector3 at = bonus.Transform.Position;
             float d = GroundDistanceSquared(at, origin);
@@ -475,6 +479,7 @@ public sealed class BotInput : IInput, IFixedTickable
             }
         }
 
+        _bonuses.Clear();
         if (nearest == null) return;
         _pickup = nearest;
         _steerTime = 0f;

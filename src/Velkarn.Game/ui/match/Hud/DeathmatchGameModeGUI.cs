@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Implementation;
@@ -34,5 +33,5 @@ public sealed class DeathmatchGameModeGUI : GameModeGUI
     }
 
     public void UpdateView(int playersLeft) =>
-        PlayersLeftField.Value = string.Format(CultureInfo.InvariantCulture, _playersLeftFormat, playersLeft);
+        PlayersLeftField.Value = HudTexts.Fill(_playersLeftFormat, playersLeft);
 }

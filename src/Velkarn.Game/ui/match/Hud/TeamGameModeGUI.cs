@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Velkarn.Engine.Routines;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
@@ -52,13 +51,13 @@ public sealed class TeamGameModeGUI : GameModeGUI
     public void UpdateView(MatchData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        PlayerScoreText.Value = string.Format(CultureInfo.InvariantCulture, _scorePlayerFormat, data.PlayerScore);
-        EnemyScoreText.Value = string.Format(CultureInfo.InvariantCulture, _scoreEnemyFormat, data.EnemyScore);
+        PlayerScoreText.Value = HudTexts.Fill(_scorePlayerFormat, data.PlayerScore);
+        EnemyScoreText.Value = HudTexts.Fill(_scoreEnemyFormat, data.EnemyScore);
         float maxPoints = _gameModeService?.CurrentGameModeConfig.MaxPoints ?? 0;
         BlueTeamProgress.FillAmount = maxPoints > 0 ? data.PlayerScore / maxPoints : 0f;
         RedTeamProgress.FillAmount = maxPoints > 0 ? data.EnemyScore / maxPoints : 0f;
-        PlayerKillsField.Value = data.PlayerKillsCount.ToString(CultureInfo.InvariantCulture);
-        PlayerDeathsField.Value = data.PlayerDeathsCount.ToString(CultureInfo.InvariantCulture);
+        PlayerKillsField.Value = HudTexts.Count(data.PlayerKillsCount);
+        PlayerDeathsField.Value = HudTexts.Count(data.PlayerDeathsCount);
     }
 
     // Game time: the clock slows with the rest of the arena in the slow-motion finish.
@@ -67,7 +66,7 @@ public sealed class TeamGameModeGUI : GameModeGUI
         while (GameObject.ActiveInHierarchy)
         {
             if (_gameModeService != null)
-                TimerText.Value = string.Format(CultureInfo.InvariantCulture, _timerFormat, ClockText.Format(_gameModeService.RemainingTime));
+                TimerText.Value = HudTexts.Fill(_timerFormat, ClockText.Format(_gameModeService.RemainingTime));
             yield return ClockWait;
         }
     }

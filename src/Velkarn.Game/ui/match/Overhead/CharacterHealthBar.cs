@@ -48,6 +48,8 @@ public sealed class CharacterHealthBar : Component
         _source = GetComponentInParent<IHealthDisplaySource>(includeInactive: true);
         if (_source?.Health == null) yield break;
         _health = _source.Health;
+        // Room for a pool that grows with pick-ups, too.
+        PrepareTexts(_health.MaxValue * 2f);
         _health.OnChanged += UpdateView;
         UpdateView();
     }
@@ -66,20 +68,51 @@ public sealed class CharacterHealthBar : Component
     /// The health number: whole, never a fraction. A hard hit leaves the pool below zero; the bar then
     /// reads 0 rather than a negative health.
     /// </summary>
-    public static string HealthText(float value) => MathF.Max(value, 0f).ToString("0", CultureInfo.InvariantCulture);
+    public static string HealthText(float value)
+    {
+        float v = MathF.Max(value, 0f);
+        // Whole numbers come from the ready texts; a fraction close to a half (where rounding the float
+        // and rounding its printed digits could differ) and numbers past them are printed.
+        float whole = MathF.Round(v, MidpointRounding.AwayFromZero);
+        if (MathF.Abs(MathF.Abs(v - whole) - 0.5f) > 1e-3f && whole < _wholeTexts.Length && _wholeTexts[(int)whole] is { } ready) return ready;
+        return v.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    // Health numbers as texts, filled up to the largest pool a bar has shown so far: a hit writes the
+    // number without making a new string.
+    private static string?[] _wholeTexts = [];
+
+    private static void PrepareTexts(float maxValue)
+    {
+        int n = (int)MathF.Min(MathF.Ceiling(maxValue), MAX_READY_TEXT) + 1;
+        if (n <= _wholeTexts.Length) return;
+        var texts = new string?[n];
+        Array.Copy(_wholeTexts, texts, _wholeTexts.Length);
+        for (int i = _wholeTexts.Length; i < n; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        _wholeTexts = texts;
+    }
+
+    /// <summary>Health numbers up to this have ready texts (more than any pool in the game).</summary>
+    private const int MAX_READY_TEXT = 100_000;
+
+    // Made at the first hit and played again at every later one.
+    private Tween? _punch;
+    private Tween? _flashFade;
 
     private void PlayHit()
     {
         TweenRunner tweens = World.Tweens;
         tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
-        Transform.PunchScale(PunchStrength, HIT_DURATION, vibrato: 2, elasticity: 0.5f).SetEase(Ease.Linear);
+        if (_punch is null) _punch = Transform.PunchScale(PunchStrength, HIT_DURATION, vibrato: 2, elasticity: 0.5f).SetEase(Ease.Linear);
+        else _punch.Restart();
         if (Flash != null)
         {
             Image flash = Flash;
             tweens.Kill(flash);
             flash.Color = Color.White with { A = FLASH_ALPHA };
-            tweens.Alpha(() => flash.Color, c => flash.Color = c, 0f, HIT_DURATION).SetTarget(flash);
+            if (_flashFade is null) _flashFade = tweens.Alpha(() => flash.Color, c => flash.Color = c, 0f, HIT_DURATION).SetTarget(flash);
+            else _flashFade.Restart();
         }
         OnHitShown?.Invoke();
     }

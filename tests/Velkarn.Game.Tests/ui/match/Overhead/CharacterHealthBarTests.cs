@@ -47,6 +47,21 @@ public class CharacterHealthBarTests
         Assert.Equal(expected, CharacterHealthBar.HealthText(value));
 
     [Fact]
+    public void Ready_health_texts_read_as_the_printed_number_and_a_hit_makes_no_new_one()
+    {
+        var (match, fighter, attacker, bar) = Rig();
+        using var _ = match;
+        // Across the pool and past it, halves and near-halves included.
+        for (float v = -2f; v < 2100f; v += 0.37f)
+            Assert.Equal(System.Math.Max(v, 0f).ToString("0", System.Globalization.CultureInfo.InvariantCulture), CharacterHealthBar.HealthText(v));
+        foreach (float v in new[] { 0.5f, 1.5f, 2.4999f, 2.5001f, 999.5f, 1e6f })
+            Assert.Equal(v.ToString("0", System.Globalization.CultureInfo.InvariantCulture), CharacterHealthBar.HealthText(v));
+
+        fighter.Health.DealDamage(100, attacker);
+        Assert.Same(CharacterHealthBar.HealthText(900), bar.TextBox.Value);
+    }
+
+    [Fact]
     public void Only_a_drop_plays_the_hit()
     {
         var (match, fighter, attacker, bar) = Rig();
