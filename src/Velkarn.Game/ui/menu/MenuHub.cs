@@ -51,6 +51,7 @@ public sealed class MenuHub : Component
     public HubEscMenu? EscMenu { get; private set; }
     public KrakelBoxOpener? BoxOpener { get; private set; }
     public CharacterMenuView? FighterView { get; private set; }
+    public CharacterNamePlate? FighterPlate { get; private set; }
 
     public void Construct(IGameModeService gameModeService) => _gameModeService = gameModeService;
 
@@ -172,6 +173,7 @@ public sealed class MenuHub : Component
         fighter.DailyRewards = hub.DailyRewards;
         fighter.Hidings.AddRange([hub.Characters.GameObject, hub.Shop.GameObject, hub.TrophyRoad.GameObject, hub.BattlePass.GameObject]);
         hub.FighterView = fighter;
+        hub.FighterPlate = CharacterNamePlate.Build(layer);
 
         hub.Debug = DebugConfigView.Build(layer, canvas);
         // Esc opens the small menu (settings of the window and the controls, quit).

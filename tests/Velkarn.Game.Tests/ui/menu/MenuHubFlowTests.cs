@@ -261,6 +261,25 @@ public sealed class MenuHubFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_plate_over_the_menu_fighter_names_its_skin_in_the_players_language_and_follows_upgrades()
+    {
+        var roster = _game.Context.Resolve<Velkarn.Profile.Characters.IUserCharactersProvider>();
+        var texts = _game.Context.Resolve<Velkarn.Presentation.Texts.TextTable>();
+        Velkarn.UI.Menu.Characters.CharacterNamePlate plate = _hub.FighterPlate!;
+        Assert.Equal(texts.Get(roster.CurrentSkin.Name), plate.NameField!.Value);
+        Assert.NotEqual(roster.CurrentSkin.Name, plate.NameField.Value);
+        Assert.Equal("1", plate.LevelField!.Value);
+
+        roster.UpgradeCharacter(roster.CurrentCharacter);
+        Frame();
+        Assert.Equal("2", plate.LevelField.Value);
+
+        Click(_hub.DailyGift!);
+        Frames(2);
+        Assert.False(plate.Plate!.ActiveInHierarchy, "it steps aside with the fighter");
+    }
+
+    [Fact]
     public void A_shop_offer_is_bought_with_gems_and_its_tile_lights_only_while_the_gems_cover_it()
     {
         Velkarn.UI.Menu.ShopWindow.Shop shop = _hub.Shop!;
