@@ -60,19 +60,52 @@ public sealed class GameContent
     /// <param name="cache">Where synthesized sounds are kept between runs; null makes them anew.</param>
     public static GameContent Load(ContentLibrary library, ILog log, CacheFolder? cache = null) => Load(library, () => new SoundLibrary(log, cache));
 
-    /// <param name="sounds">Makes the synthesized sounds once the records are checked (tests reuse one set).</param>
+    /// <param name="sounds">Makes the synthesized sounds (tests reuse one set).</param>
+    /// <remarks>
+    /// The record families are independent files: they are read at once on worker threads, and the sounds are
+    /// made meanwhile. Problems are reported as a read one after another would: the records' problems in the
+    /// order settings, fighters, upgrades, progression, and the match content's only when those have none.
+    /// </remarks>
     internal static GameContent Load(ContentLibrary library, Func<SoundLibrary> sounds)
     {
+        Task<SoundLibrary> soundsTask = Task.Run(sounds);
+        Task<MatchContent> matchTask = Task.Run(() => MatchContent.Load(library));
+        Task<(FighterContent, ContentValidator)> fightersTask = Task.Run(() =>
+        {
+            var v = new ContentValidator();
+            return (FighterContent.Load(library, v), v);
+        });
+        Task<(CharacterUpgradesConfig?, ContentException?)> upgradesTask = Task.Run(() =>
+        {
+            try
+            {
+                return ((CharacterUpgradesConfig?)library.LoadJson<CharacterUpgradesConfig>(UPGRADES_FILE), (ContentException?)null);
+            }
+            catch (ContentException e)
+            {
+                return ((CharacterUpgradesConfig?)null, (ContentException?)e);
+            }
+        });
+        Task<(ProgressionContent, ContentValidator)> progressionTask = Task.Run(() =>
+        {
+            var v = new ContentValidator();
+            return (ProgressionContent.Load(library, v), v);
+        });
+
         GameSettings settings = library.Exists(SETTINGS_FILE) ? library.LoadJson<GameSettings>(SETTINGS_FILE) : new GameSettings();
         var validator = new ContentValidator();
         settings.Validate(validator.For(library.DisplayPath(SETTINGS_FILE)));
-        FighterContent fighters = FighterContent.Load(library, validator);
-        CharacterUpgradesConfig upgrades = library.LoadJson<CharacterUpgradesConfig>(UPGRADES_FILE);
-        upgrades.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));
-        ProgressionContent progression = ProgressionContent.Load(library, validator);
+        (FighterContent fighters, ContentValidator fighterErrors) = fightersTask.GetAwaiter().GetResult();
+        foreach (ContentError e in fighterErrors.Errors) validator.Report(e);
+        (CharacterUpgradesConfig? upgrades, ContentException? upgradesFailure) = upgradesTask.GetAwaiter().GetResult();
+        // An unreadable upgrades file stops the load at once, as it always did.
+        if (upgradesFailure != null) throw upgradesFailure;
+        upgrades!.Validate(validator.For(library.DisplayPath(UPGRADES_FILE)));
+        (ProgressionContent progression, ContentValidator progressionErrors) = progressionTask.GetAwaiter().GetResult();
+        foreach (ContentError e in progressionErrors.Errors) validator.Report(e);
         validator.ThrowIfAny();
-        MatchContent match = MatchContent.Load(library);
+        MatchContent match = matchTask.GetAwaiter().GetResult();
         foreach (var config in match.GameModeConfigs) MatchUiTemplates.Apply(config);
-        return new GameContent(library, settings, fighters, upgrades, match, sounds(), progression);
+        return new GameContent(library, settings, fighters, upgrades, match, soundsTask.GetAwaiter().GetResult(), progression);
     }
 }
