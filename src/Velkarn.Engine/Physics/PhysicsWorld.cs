@@ -455,6 +455,10 @@ public sealed class PhysicsWorld
         foreach (Rigidbody rb in _bodies)
         {
             Transform t = rb.Transform;
+            // Until its first step a body switched on is being placed: wherever it is put by then is
+            // where it starts, not a move through what lies between (a fighter brought back at its spawn).
+            bool placing = rb.Placing;
+            if (stepping) rb.Placing = false;
             TransformStamp stamp = TransformStamp.Of(t);
             if (stamp == rb.Stamp)
             {
@@ -465,7 +469,7 @@ public sealed class PhysicsWorld
             SetPose(rb, pos.ToJ(), t.Rotation.ToJ(), stepping);
             if (!stepping) continue;
             rb.Stamp = stamp;
-            Vector3 moved = pos - rb.LastPosition;
+            Vector3 moved = placing ? Vector3.Zero : pos - rb.LastPosition;
             if (rb.IsKinematic) rb.SetMeasuredVelocity(moved / dt);
             if (SweepFastBodies && rb.Colliders.Count > 0 && _sweeper.LeavesGap(rb, moved.Length())) _sweeper.Add(rb, rb.LastPosition);
             rb.LastPosition = pos;

@@ -40,6 +40,9 @@ public sealed class Rigidbody : Component
     /// <summary>Body position at the end of the last step (start of a sweep), world space.</summary>
     internal Vector3 LastPosition;
 
+    /// <summary>Switched on since the last step: the first step takes its pose as a start, not as a move.</summary>
+    internal bool Placing;
+
     /// <summary>Where a fast move of this step started; set when the body needs a swept contact check.</summary>
     internal Vector3 SweepFrom;
 
@@ -296,6 +299,7 @@ public sealed class Rigidbody : Component
         if (_sleepRequested) handle.SetActivationState(false);
         LastPosition = Transform.Position;
         Stamp = TransformStamp.Of(Transform);
+        Placing = true;
         HandleChanged();
     }
 

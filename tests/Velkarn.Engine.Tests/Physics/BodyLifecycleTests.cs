@@ -135,4 +135,49 @@ public class BodyLifecycleTests
         Assert.False(w.Physics.CheckSphere(new Vector3(1.5f, 0, 0), 0.1f));
         Assert.Equal(new Vector3(-4, -0.5f, -0.5f), wall.GetComponent<Collider>()!.Bounds.Min);
     }
+
+    public enum Jump { MovedWhileOn, SwitchedOnThenPut, PutThenSwitchedOn }
+
+    [Theory]
+    [InlineData(Jump.MovedWhileOn, true)]
+    [InlineData(Jump.SwitchedOnThenPut, false)]
+    [InlineData(Jump.PutThenSwitchedOn, false)]
+    public void A_body_switched_on_starts_where_it_is_put_and_only_a_move_while_on_sweeps_the_way(Jump jump, bool sweptThrough)
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject between = w.Box("Between", new Vector3(0, 1, 0), new Vector3(1, 2, 1), trigger: true);
+        GameObject there = w.Box("There", new Vector3(10, 1, 0), new Vector3(1, 2, 1), trigger: true);
+        GameObject fighter = w.Fighter("Fighter", new Vector3(-10, 0.9f, 0));
+        w.Frames(2);
+        if (jump != Jump.MovedWhileOn)
+        {
+            fighter.SetActive(false);
+            w.Frames(2);
+        }
+
+        var to = new Vector3(10, 0.9f, 0);
+        switch (jump)
+        {
+            case Jump.MovedWhileOn:
+                fighter.Transform.Position = to;
+                break;
+            case Jump.SwitchedOnThenPut:
+                fighter.SetActive(true);
+                fighter.Transform.Position = to;
+                break;
+            case Jump.PutThenSwitchedOn:
+                fighter.Transform.Position = to;
+                fighter.SetActive(true);
+                break;
+        }
+        w.Frames(1);
+        // An arrival is no motion: nothing reads a speed of twenty units a step from it.
+        Vector3 velocity = fighter.GetComponent<Rigidbody>()!.Velocity;
+        Assert.Equal(sweptThrough ? 1000f : 0f, velocity.X, 1f);
+        w.Frames(2);
+
+        Assert.Equal(sweptThrough ? 1 : 0, between.Log().Count("TriggerEnter", "Fighter"));
+        Assert.Equal(1, there.Log().Count("TriggerEnter", "Fighter"));
+        Assert.Equal(0, there.Log().Count("TriggerExit"));
+    }
 }
