@@ -37,6 +37,9 @@ public static class CommandLine
                                      level-1 bots with the first match's traits
           --jobs N                   play N simulated matches at once (default 1)
           --report FILE              write a Markdown balance report of the simulated matches
+          --check-replays            record each simulated match (a scripted player, a display's
+                                     uneven frames), replay it from its file and print whether
+                                     the replay ended the same (exit 1 if one did not)
           --replay FILE              watch a recorded match again in the window (with --headless:
                                      play it without a window and print its JSON summary line;
                                      exit 1 if the file is damaged or from other content)
@@ -132,6 +135,7 @@ public static class CommandLine
                     break;
                 case "--lab-worker": o = o with { LabWorker = true }; break;
                 case "--newcomer": labOption ??= name; o = o with { Newcomer = true }; break;
+                case "--check-replays": labOption ??= name; o = o with { CheckReplays = true }; break;
                 case "--fighter": labOption ??= name; o = o with { Fighter = value }; break;
                 case "--arena": labOption ??= name; o = o with { Arena = value }; break;
                 case "--report": labOption ??= name; o = o with { ReportPath = value }; break;
@@ -217,7 +221,7 @@ public static class CommandLine
     private static Kind? KindOf(string name) => name switch
     {
         "--version" or "--mobile" or "--windowed" or "--fullscreen" or "--headless" or "--ui-gallery" or "--self-check"
-            or "--newcomer" or "--lab-worker" => Kind.Switch,
+            or "--newcomer" or "--lab-worker" or "--check-replays" => Kind.Switch,
         "--data-dir" or "--log-file" or "--simulate" or "--seed" or "--matches" or "--screenshot" or "--screenshot-after" or "--quit-after"
             or "--fighter" or "--arena" or "--jobs" or "--report" or "--stage" or "--replay" or "--watch" => Kind.Value,
         _ => null,

@@ -44,6 +44,9 @@ public sealed record LaunchOptions
     /// <summary>Where the Markdown balance report of the simulated matches goes; null for none.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>Record each simulated match and check that its replay ends the same (<c>--check-replays</c>).</summary>
+    public bool CheckReplays { get; init; }
+
     /// <summary>Simulate a new player's first match after the lesson.</summary>
     public bool Newcomer { get; init; }
 

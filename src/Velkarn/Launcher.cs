@@ -49,6 +49,7 @@ public static class Launcher
             return ExitOk;
         }
         if (options.LabWorker) return LabHost.Serve(Console.In, stdout, stderr);
+        if (options.Simulate != null && options.CheckReplays) return ReplayHost.Check(options, stdout, stderr);
         if (options.Simulate != null) return LabHost.Simulate(options, stdout, stderr);
         if (options.ReplayPath != null && options.Headless) return ReplayHost.Replay(options, stdout, stderr);
 

@@ -36,6 +36,7 @@ public sealed class ReplayHostTests : IDisposable
         { "truncated", "damaged or cut short" },
         { "other content", "content version" },
         { "missing", "no replay file" },
+        { "older format", "older version" },
     };
 
     [Theory]
@@ -44,7 +45,12 @@ public sealed class ReplayHostTests : IDisposable
     {
         string path = Path.Combine(_folder, "match.vkr");
         byte[] whole = StandingStill(ReplayContentVersion.Of(ContentLibrary.OpenDefault()));
-        byte[] bytes = kind == "other content" ? StandingStill("0000000000000000") : whole[..(whole.Length * 2 / 3)];
+        byte[] bytes = kind switch
+        {
+            "other content" => StandingStill("0000000000000000"),
+            "older format" => [.. whole[..4], 1, .. whole[5..]],
+            _ => whole[..(whole.Length * 2 / 3)],
+        };
         if (kind != "missing") File.WriteAllBytes(path, bytes);
 
         Assert.Equal(Launcher.ExitFailure, Launcher.Run(["--replay", path, "--headless"], _out, _err));

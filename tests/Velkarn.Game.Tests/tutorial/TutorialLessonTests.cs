@@ -6,7 +6,6 @@ using Velkarn.Engine.Input;
 using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Fakes;
 using Velkarn.Infrastructure.StateMachine.States;
-using Velkarn.Input.Api;
 using Velkarn.Profile;
 using Velkarn.Tutorial;
 using TutorialScript = Velkarn.Tutorial.Tutorial;
@@ -57,7 +56,8 @@ public sealed class TutorialLessonTests : IDisposable
     {
         using var run = new LessonRun(_dataFolder, _store);
         run.EnterLesson();
-        var input = run.Game.Context.Resolve<IUserInputService>();
+        // The controls themselves: the fighter hears them through the replay recorder, a fixed step later.
+        var input = run.Game.Context.Resolve<Velkarn.Input.UserInputService>();
         run.Input.Hold(Key.W);
         run.Tick(30);
         Assert.Equal(0f, input.MovementDirection.LengthSquared());

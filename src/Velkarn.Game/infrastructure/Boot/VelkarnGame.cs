@@ -88,7 +88,8 @@ public sealed class VelkarnGame : IDisposable
 
         GameContent content = options.PreparedContent?.GetAwaiter().GetResult() ?? LoadContent(options.ContentRoot, world.Log, options.Cache);
         ContentLibrary library = content.Library;
-        AINicknames.Use(library, world.Random);
+        // Names are looks: drawn from the cosmetic stream, so the plates of the window take nothing from the rules.
+        AINicknames.Use(library, world.CosmeticRandom);
         UI.Match.SkinPortraits.Use(world, skin => content.Fighters.TemplateOf(skin).Figure);
         // Painted while the rest starts: the roster's first looks for the menu, then every other skin for a
         // match's line-up and feed.
@@ -126,6 +127,7 @@ public sealed class VelkarnGame : IDisposable
         new EngineInstaller(world, store, dataFolder),
         new GameInstaller(content),
         new InputInstaller(),
+        new ReplayInstaller(content, dataFolder),
         new InfrastructureInstaller(content.RoutineRunnerTemplate, content.LoadingScreenTemplate, dataFolder, new SaveSettings(content.Settings.SaveScrambleKey)),
         new PlatformInstaller(content.Settings.Ads, dataFolder),
         new StateMachineInstaller(),

@@ -9,7 +9,8 @@ public sealed class InputInstaller : IInstaller
 {
     public void InstallBindings(Bindings bindings)
     {
-        bindings.Single<UserInputService>().UnderSelfAndInterfaces().ConstructedWith(MatchUiTemplates.MobileInput, MatchUiTemplates.DesktopInput);
+        // Only by its class: the player's controls are handed out through the replay recorder (ReplayInstaller).
+        bindings.Single<UserInputService>().UnderSelf().ConstructedWith(MatchUiTemplates.MobileInput, MatchUiTemplates.DesktopInput);
         // Read and applied at start: the window mode, frame rate, volumes and key map hold from the first frame.
         bindings.Single<DesktopSettingsService>().Eager();
     }

@@ -8,7 +8,7 @@ namespace Velkarn.Scripts.Core.GameModes.Implementation;
 /// <summary>
 /// The names shown over bots, read once per run from the text resource "nicknames". Static so the
 /// overhead widgets can ask for a name anywhere; the composition root gives it the content and the
-/// world's random source with <see cref="Use(ContentLibrary, GameRandom)"/>, so names repeat with the seed.
+/// world's cosmetic stream with <see cref="Use(ContentLibrary, GameRandom)"/>, so names repeat with the seed.
 /// </summary>
 public static partial class AINicknames
 {

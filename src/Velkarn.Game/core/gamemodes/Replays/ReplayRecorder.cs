@@ -37,6 +37,12 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
     /// <summary>The real time of each frame of the match so far, in whole microseconds (paused frames left out).</summary>
     public IReadOnlyList<int> FrameTimes => _frameTimes;
 
+    /// <summary>
+    /// False while a frame that began paused runs (it is left out of the record): whatever happens in it, a
+    /// replay can only do after the last frame before it (leaving the match from the pause).
+    /// </summary>
+    public bool FrameIsRecorded { get; private set; }
+
     /// <summary>True between <see cref="BeginMatch"/> and <see cref="EndMatch"/>.</summary>
     public bool IsRecordingMatch => _world != null;
 
@@ -52,6 +58,7 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
         EndMatch();
         _frames.Clear();
         _frameTimes.Clear();
+        FrameIsRecorded = false;
         _world = world;
         world.FrameStarting += NoteFrame;
     }
@@ -109,7 +116,8 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
     // A paused frame moves nothing of the match (no step, no scaled time): a replay skips it.
     private void NoteFrame(float seconds)
     {
-        if (_world is { Time.IsPaused: false } && _frameTimes.Count < ReplayCodec.MAX_FRAME_TIMES) _frameTimes.Add(GameTime.ToMicroseconds(seconds));
+        FrameIsRecorded = _world is { Time.IsPaused: false } && _frameTimes.Count < ReplayCodec.MAX_FRAME_TIMES;
+        if (FrameIsRecorded) _frameTimes.Add(GameTime.ToMicroseconds(seconds));
     }
 
     private void NoteFire()

@@ -67,8 +67,8 @@ public sealed class MatchSimulator
     /// <summary>Called after every simulated frame with the match's world (tests look inside with it).</summary>
     internal Action<EngineWorld>? AfterEachFrame { get; set; }
 
-    /// <summary>The frame time of a match that is not a replay (tests play other display rates with it).</summary>
-    internal float FrameSeconds { get; set; } = FRAME;
+    /// <summary>The time of frame n (from 0) of a match that is not a replay: <see cref="FRAME"/> when null (checks play a display's cadence with it).</summary>
+    internal Func<int, float>? FrameTime { get; set; }
 
     /// <summary>Called when play stops, before the arena is cleared (tests read the fighters' final state with it).</summary>
     internal Action<IGameFieldCharactersProvider>? AtMatchEnd { get; set; }
@@ -220,9 +220,11 @@ public sealed class MatchSimulator
             modes.Run();
             IGameMode game = modes.CurrentGameMode;
             bool forfeited = false;
+            int frame = 0;
             while (result == null && world.Time.ScaledTime - startedAt < maxSeconds)
             {
-                float dt = FrameSeconds;
+                float dt = FrameTime?.Invoke(frame) ?? FRAME;
+                frame++;
                 if (frames != null && !frames.TryNext(out dt))
                 {
                     dt = FRAME;
@@ -273,9 +275,13 @@ public sealed class MatchSimulator
         }
         finally
         {
-            // A world that lives on gets its frame end: the services of the match's context go for good
-            // (destroys wait for the end of a frame), so the next match finds none of them.
-            if (own == null) world.Tick(0f);
+            // A world that lives on is left as a scene load leaves it: the arena, its pieces and the match's
+            // services gone for good (destroys wait for the end of a frame), so the next match finds none of them.
+            if (own == null)
+            {
+                foreach (GameObject root in world.Scenes.ActiveScene.RootObjects.ToArray()) world.Destroy(root);
+                world.Tick(0f);
+            }
             own?.Dispose();
         }
     }

@@ -4,6 +4,7 @@ using Velkarn.Core.Arena.Api;
 using Velkarn.Engine.Core;
 using Velkarn.Infrastructure.SceneLoading;
 using Velkarn.Input.Api;
+using Velkarn.Scripts.Core.GameModes.Replays;
 
 namespace Velkarn.Infrastructure.StateMachine.States;
 
@@ -17,11 +18,13 @@ public sealed class LoadingMatchState : State
     private readonly MatchState _matchState;
     private readonly ISoundManager _soundManager;
     private readonly Template<LoadingScreenView> _loadingScreen;
+    private readonly MatchRecording _recording;
 
     public LoadingMatchState(StateMachine stateMachine, ISceneLoader sceneLoader, ILocationCreator locationCreator,
         IUserInputService userInputService, RoutineRunner routineRunner, MatchState matchState, ISoundManager soundManager,
-        Template<LoadingScreenView> loadingScreen)
+        Template<LoadingScreenView> loadingScreen, MatchRecording recording)
     {
+        _recording = recording;
         _stateMachine = stateMachine;
         _sceneLoader = sceneLoader;
         _locationCreator = locationCreator;
@@ -41,6 +44,8 @@ public sealed class LoadingMatchState : State
         LoadingScreenView screen = _loadingScreen.Instantiate(world);
         yield return LoadingFill.OneSecond(world, screen);
         yield return _sceneLoader.LoadSceneAsync(Constants.FightSceneName, LoadSceneMode.Single);
+        // The match begins from its own seed and the player's records as they stand, whatever the menu did.
+        _recording.BeginLiveMatch();
         _locationCreator.SpawnLocation();
         _stateMachine!.ChangeState(_matchState);
     }

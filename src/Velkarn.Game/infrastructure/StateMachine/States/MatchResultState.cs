@@ -1,5 +1,6 @@
 using Velkarn.Core.Arena.Api;
 using Velkarn.Scripts.Core.GameModes.Api;
+using Velkarn.Scripts.Core.GameModes.Replays;
 using Velkarn.Services.Analytics;
 using Velkarn.UI.Match;
 
@@ -10,10 +11,13 @@ public sealed class MatchResultState : State
     private readonly ILocationCreator _locationCreator;
     private readonly IGameModeService _gameModeService;
     private readonly LoadMenuAfterMatchState _next;
+    private readonly MatchRecording _recording;
     private MatchResultScreen? _resultScreen;
 
-    public MatchResultState(ILocationCreator locationCreator, IGameModeService gameModeService, StateMachine stateMachine, LoadMenuAfterMatchState next)
+    public MatchResultState(ILocationCreator locationCreator, IGameModeService gameModeService, StateMachine stateMachine, LoadMenuAfterMatchState next,
+        MatchRecording recording)
     {
+        _recording = recording;
         _locationCreator = locationCreator;
         _gameModeService = gameModeService;
         _stateMachine = stateMachine;
@@ -24,6 +28,8 @@ public sealed class MatchResultState : State
     {
         _resultScreen = _gameModeService.CurrentGameMode.CreateResultScreen();
         if (_resultScreen != null) _resultScreen.OnContinueClicked += NextState;
+        // The result is on screen: the match's replay is written now, away from the frame.
+        _recording.SaveFinished();
     }
 
     private void NextState()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkarn.Engine.Core;
 using Velkarn.Input.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
 
@@ -31,6 +32,43 @@ public sealed class ReplayRecorderTests
         replay.FixedTick();
         Assert.Equal(fighterSaw, replaySaw);
         Assert.Equal(recorder.MovementDirection, replay.MovementDirection);
+    }
+
+    [Fact]
+    public void A_match_records_the_frames_after_its_start_in_whole_microseconds_and_leaves_out_paused_ones()
+    {
+        using var world = new EngineWorld(new EngineOptions { Log = NullLog.Instance });
+        var recorder = new ReplayRecorder(new Hands());
+        world.CreateObject("Countdown").AddComponent<BeginInFrame>().Recorder = recorder;
+
+        world.Tick(0.5f);                      // the countdown's last frame: the match begins in its middle
+        world.Tick(0.0166668f);                // rounded to whole microseconds
+        world.Time.IsPaused = true;
+        world.Tick(0.03f);                     // began paused: left out
+        Assert.False(recorder.FrameIsRecorded);
+        world.Time.IsPaused = false;
+        world.Tick(0.007f);
+        Assert.True(recorder.FrameIsRecorded);
+        recorder.EndMatch();
+        world.Tick(0.02f);                     // after the end
+
+        Assert.Equal([16_667, 7_000], recorder.FrameTimes);
+
+        // A second match starts its own record.
+        recorder.BeginMatch(world);
+        world.Tick(0.02f);
+        Assert.Equal([20_000], recorder.FrameTimes);
+    }
+
+    /// <summary>Begins the record in the middle of its first frame, as the end of the countdown does.</summary>
+    private sealed class BeginInFrame : Component
+    {
+        public ReplayRecorder? Recorder { get; set; }
+
+        protected override void Update()
+        {
+            if (Recorder is { IsRecordingMatch: false } r && World.Time.FrameCount == 0) r.BeginMatch(World);
+        }
     }
 
     private sealed class Hands : IUserInputService

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Velkarn.Core.Fighters;
 using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Game.Tests.Fakes;
-using Velkarn.Input.Api;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
 using Velkarn.Scripts.Core.GameModes.Simulation;
@@ -53,6 +50,29 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
+    public void A_replay_plays_the_same_in_a_world_that_played_before_it()
+    {
+        (Replay replay, _, _) = Record(GameModeType.Teams, 6);
+        (Replay other, _, _) = Record(GameModeType.Deathmatch, 3);
+        (MatchResult fresh, string[] freshEnd) = Play(replay);
+
+        using var world = new EngineWorld(new EngineOptions { Seed = 99, Log = NullLog.Instance });
+        Play(other, world);
+        // A menu's worth of frames afterwards: both streams drawn from, and a fixed step left half done.
+        for (int i = 0; i < 37; i++)
+        {
+            world.Random.Range(0, 1000);
+            world.CosmeticRandom.Range(0, 1000);
+            world.Tick(0.013f);
+        }
+
+        (MatchResult used, string[] usedEnd) = Play(replay, world);
+
+        Assert.Equal(fresh.WithoutWallClock(), used.WithoutWallClock());
+        Assert.Equal(freshEnd, usedEnd);
+    }
+
+    [Fact]
     public void Frames_of_another_length_play_another_match()
     {
         // The frame times are part of the match: a 60 Hz run replayed at the simulator's 50 Hz ends elsewhere.
@@ -68,10 +88,10 @@ public sealed class ReplayRoundTripTests
 
     internal static (Replay Replay, MatchResult Result, string[] End) Record(GameModeType mode, int seed, float frameSeconds = MatchSimulator.FRAME)
     {
-        var recorder = new ReplayRecorder(new ScriptedInput());
+        var recorder = new ReplayRecorder(new ScriptedPlayerInput());
         string[] end = [];
         Simulator.Value.AtMatchEnd = characters => end = Positions(characters);
-        Simulator.Value.FrameSeconds = frameSeconds;
+        Simulator.Value.FrameTime = _ => frameSeconds;
         try
         {
             var setup = new MatchSetup(mode, seed);
@@ -82,7 +102,7 @@ public sealed class ReplayRoundTripTests
         finally
         {
             Simulator.Value.AtMatchEnd = null;
-            Simulator.Value.FrameSeconds = MatchSimulator.FRAME;
+            Simulator.Value.FrameTime = null;
         }
     }
 
@@ -103,36 +123,4 @@ public sealed class ReplayRoundTripTests
 
     private static string[] Positions(IGameFieldCharactersProvider characters) =>
         characters.Characters.Select(c => $"{c.CharacterMetaConfig.Guid.Value} {c.Position.X:R} {c.Position.Y:R} {c.Position.Z:R}").ToArray();
-
-    /// <summary>A player who circles, sweeps the aim round, fires twice a second and pulls the ultimate now and then.</summary>
-    private sealed class ScriptedInput : IUserInputService, IFixedTickable
-    {
-        private int _step;
-
-        public Vector2 MovementDirection { get; private set; }
-        public Vector2 FireDirection { get; private set; }
-        public bool ReturnsNormalizedDirection => true;
-        public event Action? OnFireReleased;
-        public event Action? OnUltimateReleased;
-
-        public void Create() => _step = 0;
-
-        public void FixedTick()
-        {
-            _step++;
-            float turn = _step * 0.013f;
-            MovementDirection = new Vector2(MathF.Cos(turn), MathF.Sin(turn * 1.7f));
-            FireDirection = Vector2.Normalize(new Vector2(MathF.Sin(_step * 0.05f), MathF.Cos(_step * 0.031f)) + new Vector2(0.01f, 0.01f));
-            if (_step % 25 == 0) OnFireReleased?.Invoke();
-            if (_step % 400 == 0) OnUltimateReleased?.Invoke();
-        }
-
-        public void SetBlockFireInput(bool block) { }
-        public void SetBlockMovementInput(bool block) { }
-        public void SetVisibleAll(bool visible) { }
-        public void SetMoveControlVisible(bool visible) { }
-        public void SetAttackControlVisible(bool visible) { }
-        public void SetUltimateControlVisible(bool visible) { }
-        public void Dispose() { }
-    }
 }
