@@ -13,6 +13,8 @@ internal static class MenuSounds
 {
     private const float CALL_PEAK = 0.48f;
 
+    // Each decaying layer lasts six or more of its decay times, so it has died away before it ends (no click).
+
     /// <summary>Name of the call of the fighter whose records say <paramref name="fighter"/> (its id).</summary>
     public static string CallOf(string fighter) => "call_" + fighter;
 
@@ -21,7 +23,7 @@ internal static class MenuSounds
     {
         // Quick and bright: a spark and a flicked pluck up a fifth.
         yield return () => Finish(CallOf("ember"), Layer(
-            (Strike(Synth.HighPass(Synth.Noise(0.05f, 1f, seed: 81), 4000), 0.015f), 0f, 0.25f),
+            (Strike(Synth.HighPass(Synth.Noise(0.1f, 1f, seed: 81), 4000), 0.015f), 0f, 0.25f),
             (Notes(160, "E5 B5", Mallet with { Volume = 0.28f }), 0.01f, 1f)), CALL_PEAK);
         // A wave: a low sine sliding up under a round mallet.
         yield return () => Finish(CallOf("tide"), Layer(
@@ -30,22 +32,22 @@ internal static class MenuSounds
             (Notes(130, "A3 E4", Mallet), 0.08f, 1f)), CALL_PEAK);
         // Heavy: a deep thud and a low knock.
         yield return () => Finish(CallOf("boulder"), Layer(
-            (Blip(Waveform.Sine, 130, 45, 0.35f, 0.1f), 0f, 1f),
-            (Burst(0.06f, 500, 0.02f, pink: true, seed: 83), 0f, 0.6f),
+            (Blip(Waveform.Sine, 130, 45, 0.6f, 0.1f), 0f, 1f),
+            (Burst(0.12f, 500, 0.02f, pink: true, seed: 83), 0f, 0.6f),
             (Notes(120, "D3", RoundBass), 0.02f, 0.5f)), CALL_PEAK);
-        // Thorny: two short staccato pricks on a pulse.
+        // Thorny: two short staccato pricks.
         yield return () => Finish(CallOf("nettle"), Layer(
-            (Blip(Waveform.Square, 1760, 1500, 0.05f, 0.015f, duty: 0.2f), 0f, 0.5f),
-            (Blip(Waveform.Square, 2349, 2000, 0.05f, 0.015f, duty: 0.2f), 0.09f, 0.5f),
+            (Blip(Waveform.Triangle, 1760, 1500, 0.09f, 0.015f), 0f, 0.5f),
+            (Blip(Waveform.Triangle, 2349, 2000, 0.09f, 0.015f), 0.09f, 0.5f),
             (Notes(170, "D6 A5", Twinkle), 0f, 0.6f)), CALL_PEAK);
         // A grenade's pin: a metallic clink and a bell ping.
         yield return () => Finish(CallOf("flint"), Layer(
-            (Strike(Synth.BandPass(Synth.Noise(0.04f, 1f, seed: 84), 5200, 3f), 0.012f), 0f, 0.7f),
+            (Strike(Synth.BandPass(Synth.Noise(0.08f, 1f, seed: 84), 5200, 3f), 0.012f), 0f, 0.7f),
             (Notes(150, ". G5", Bell with { Volume = 0.2f }), 0f, 1f)), CALL_PEAK);
         // A blade: a bright swish into a high ping.
         yield return () => Finish(CallOf("razor"), Layer(
-            (Strike(Synth.LowPassSweep(Synth.Noise(0.14f, 1f, seed: 85), 9000, 2500, 0.9f), 0.05f), 0f, 0.8f),
-            (Blip(Waveform.Sine, 2637, 2637, 0.25f, 0.07f), 0.07f, 0.35f)), CALL_PEAK);
+            (Strike(Synth.LowPassSweep(Synth.Noise(0.3f, 1f, seed: 85), 9000, 2500, 0.9f), 0.05f), 0f, 0.8f),
+            (Blip(Waveform.Sine, 2637, 2637, 0.42f, 0.07f), 0.07f, 0.35f)), CALL_PEAK);
         // A rocket: a whistle rising into a bell.
         yield return () => Finish(CallOf("vesper"), Layer(
             (Swell(Synth.Glide(Waveform.Sine, 700, 1800, 0.22f, 1f), 0.03f), 0f, 0.45f),
@@ -56,19 +58,19 @@ internal static class MenuSounds
             (Notes(140, "G5 D6", Flute with { Volume = 0.18f }), 0.04f, 1f)), CALL_PEAK);
         // A woody bloom: a hollow knock and a mallet third.
         yield return () => Finish(CallOf("bramble"), Layer(
-            (Blip(Waveform.Sine, 330, 220, 0.12f, 0.03f), 0f, 0.6f),
+            (Blip(Waveform.Sine, 330, 220, 0.2f, 0.03f), 0f, 0.6f),
             (Notes(150, "F4 A4", Mallet), 0.03f, 1f)), CALL_PEAK);
         // A little bird: a quick chirp up and a twinkle.
         yield return () => Finish(CallOf("wren"), Layer(
-            (Strike(Synth.Glide(Waveform.Sine, 1800, 3200, 0.07f, 1f), 0.03f), 0f, 0.5f),
-            (Strike(Synth.Glide(Waveform.Sine, 2000, 3600, 0.07f, 1f), 0.03f), 0.09f, 0.45f),
+            (Strike(Synth.Glide(Waveform.Sine, 1800, 3200, 0.16f, 1f), 0.03f), 0f, 0.5f),
+            (Strike(Synth.Glide(Waveform.Sine, 2000, 3600, 0.16f, 1f), 0.03f), 0.09f, 0.45f),
             (Notes(170, "E6 G6", Twinkle), 0.02f, 0.7f)), CALL_PEAK);
     }
 
     /// <summary>A skin slot picked: a soft card flip, a breath of noise and a light tick.</summary>
     public static AudioClip SkinSelect() => Finish(nameof(SoundsConfig.SkinSelect), Layer(
         (Swell(Synth.BandPass(Synth.Noise(0.07f, 1f, pink: true, seed: 87), 1800, 1.1f), 0.03f), 0f, 0.6f),
-        (Blip(Waveform.Triangle, 990, 1320, 0.05f, 0.015f), 0.03f, 0.7f)), 0.32f);
+        (Blip(Waveform.Triangle, 990, 1320, 0.09f, 0.015f), 0.03f, 0.7f)), 0.32f);
 
     /// <summary>A fighter levelled up: a quick run up a G major arpeggio onto a held chord with a shimmer.</summary>
     public static AudioClip CharacterUpgrade()
