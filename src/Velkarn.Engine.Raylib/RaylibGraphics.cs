@@ -384,8 +384,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
         if (pixels.Length < width * height) throw new ArgumentException($"{width}×{height} pixels are needed, {pixels.Length} were given.", nameof(pixels));
         Image image = Rl.GenImageColor(width, height, new RlColor(0, 0, 0, 0));
-        var dst = (RlColor*)image.Data;
-        for (int i = 0; i < width * height; i++) dst[i] = RaylibConvert.Color(pixels[i]);
+        CopyPixels(pixels[..(width * height)], (RlColor*)image.Data);
         Texture2D texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         if (texture.Id == 0) throw new InvalidOperationException("The graphics driver refused a texture upload.");
@@ -394,6 +393,31 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
         return new TextureHandle(_textures.Count, width, height);
+    }
+
+    /// <summary>Pixels converted in slices of this many, side by side on worker threads for a large image (the atlas).</summary>
+    private const int PIXEL_SLICE = 1 << 16;
+
+    private static void CopyPixels(ReadOnlySpan<EngineColor> pixels, RlColor* dst)
+    {
+        int count = pixels.Length;
+        fixed (EngineColor* src = pixels)
+        {
+            if (count <= PIXEL_SLICE)
+            {
+                CopySlice(src, dst, 0, count);
+                return;
+            }
+            var from = (nint)src;
+            var to = (nint)dst;
+            Parallel.For(0, (count + PIXEL_SLICE - 1) / PIXEL_SLICE,
+                slice => CopySlice((EngineColor*)from, (RlColor*)to, slice * PIXEL_SLICE, Math.Min(PIXEL_SLICE, count - slice * PIXEL_SLICE)));
+        }
+    }
+
+    private static void CopySlice(EngineColor* src, RlColor* dst, int start, int count)
+    {
+        for (int i = start; i < start + count; i++) dst[i] = RaylibConvert.Color(src[i]);
     }
 
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDeg, EngineColor tint)
