@@ -1,9 +1,13 @@
 namespace Velkarn.Engine.Routines;
 
-/// <summary>Waits the given scaled seconds (stops while the time scale is 0).</summary>
+/// <summary>
+/// Waits the given scaled seconds (stops while the time scale is 0). The seconds are read when the
+/// routine yields the wait, so a routine may keep one and yield it again, with the same or new seconds,
+/// instead of making a new wait each time.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>

@@ -55,11 +55,15 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
         world.Routines.Start(runner, Run(damageable, source));
     }
 
+    // One wait for every tick of every hit: its seconds never change, and it is read as it is yielded.
+    private WaitForSeconds? _tickWait;
+
     private IEnumerator Run(IDamageable damageable, Character source)
     {
+        _tickWait ??= new WaitForSeconds(IntervalSeconds);
         for (var i = 0; i < Times; i++)
         {
-            yield return new WaitForSeconds(IntervalSeconds);
+            yield return _tickWait;
             if (damageable.Health.Value <= 0) yield break;
             damageable.Health.DealDamage(Damage, source);
             if (TickVFX is not null && damageable is Component { GameObject: { } go } && GameObject.IsAlive(go) && go.ActiveInHierarchy)

@@ -60,6 +60,8 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
     /// <summary>The projectile the weapon record names (template data).</summary>
     public ProjectileAsset Projectile { get; set; } = null!;
 
+    private Character? _launcherOwner;
+
     /// <summary>Where its projectiles start (template data).</summary>
     public Transform ShootPoint { get; set; } = null!;
 
@@ -97,6 +99,8 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
         Health = new Health(HealthConfig, MaxHealth);
         _onHealthChanged = HandleHealthChanged;
         Health.OnChanged += _onHealthChanged;
+        // Its shots are ready before it first attacks: a shot flies while the next one is loaded.
+        if (Projectile is not null) _gameObjectPool.Reserve(2, Projectile.Template, null);
     }
 
     /// <summary>Called by the spawning projectile after it has placed the summon.</summary>
@@ -105,7 +109,13 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
         _owner = character ?? throw new ArgumentNullException(nameof(character));
         Team = character.Team;
         CurrentTarget = null;
-        _projectileLauncher = new ProjectileLauncher(_gameObjectPool, WeaponConfig, Projectile, Projectile, ShootPoint, character);
+        // A copy placed again for the same fighter keeps its launcher.
+        if (_projectileLauncher is null || !ReferenceEquals(_launcherOwner, character))
+        {
+            _projectileLauncher = new ProjectileLauncher(_gameObjectPool, WeaponConfig, Projectile, Projectile, ShootPoint, character);
+            _launcherOwner = character;
+        }
+
         Health.Heal(Health.MaxValue);
     }
 
@@ -175,15 +185,21 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
         if (Health.Value <= 0 && GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 
+    // Waits kept for the summon's life: its behaviour yields them again and again.
+    private readonly WaitForSeconds _firstLook = new(0.1f);
+    private readonly WaitForSeconds _searchWait = new(SEARCH_INTERVAL);
+    private readonly WaitForSeconds _chaseWait = new(0f);
+    private readonly WaitForSeconds _cooldownWait = new(0f);
+
     private IEnumerator Behaviour()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return _firstLook;
         while (true)
         {
             while (CurrentTarget is not { IsAlive: true })
             {
                 CurrentTarget = FindTarget() ?? CurrentTarget;
-                yield return new WaitForSeconds(SEARCH_INTERVAL);
+                yield return _searchWait;
             }
 
             // Following does not look at the target's life: a target that dies meanwhile is followed to where it fell.
@@ -197,7 +213,8 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
                 if (!inRange || !CanSee(target))
                 {
                     NavMeshAgent?.SetDestination(target.Position);
-                    yield return new WaitForSeconds(World.Random.Range(0.3f, 0.6f));
+                    _chaseWait.Seconds = World.Random.Range(0.3f, 0.6f);
+                    yield return _chaseWait;
                     continue;
                 }
 
@@ -211,7 +228,8 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
             Animator?.SetTrigger(Attack);
             _projectileLauncher?.SpawnProjectile(Vector3.Zero, Transform.Forward, true);
             OnAttacked?.Invoke();
-            yield return new WaitForSeconds(WeaponConfig.Cooldown);
+            _cooldownWait.Seconds = WeaponConfig.Cooldown;
+            yield return _cooldownWait;
         }
     }
 

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Animation;
 using Velkarn.Engine.Core;
-using Velkarn.Engine.Routines;
 
 namespace Velkarn.Presentation.Fighters;
 
@@ -56,7 +54,10 @@ public sealed class CharacterAnimation : Component
         Weapon ??= GetComponentInParent<CharacterWeapon>();
     }
 
-    protected override void OnEnable() => StartRoutine(MatchRunSpeed());
+    // Every time the fighter enters, the running clip is matched to its speed once it first runs.
+    private bool _runSpeedPending;
+
+    protected override void OnEnable() => _runSpeedPending = true;
 
     protected override void Start()
     {
@@ -71,6 +72,7 @@ public sealed class CharacterAnimation : Component
         if (_animator is null) return;
         var running = CharacterMovement is { IsLive: true } movement && IsRunningAt(movement.Velocity);
         _animator.SetBool(IsRunning, running);
+        if (_runSpeedPending) MatchRunSpeed();
     }
 
     protected override void OnDestroy()
@@ -79,13 +81,13 @@ public sealed class CharacterAnimation : Component
         _subscribed = null;
     }
 
-    private IEnumerator MatchRunSpeed()
+    private void MatchRunSpeed()
     {
-        yield return new WaitUntil(() => _animator is not null);
-        yield return new WaitUntil(() => _animator!.GetCurrentAnimatorStateInfo(0).IsName(FighterAnimatorController.RUN_FORWARD));
+        var state = _animator!.GetCurrentAnimatorStateInfo(0);
+        if (!state.IsName(FighterAnimatorController.RUN_FORWARD)) return;
+        _runSpeedPending = false;
         var speed = Owner?.CharacterMetaConfig?.CharacterStats.MovementSpeed ?? 0f;
-        if (speed <= 0) yield break;
-        var clip = _animator!.GetCurrentAnimatorStateInfo(0).Length;
-        _animator.SetFloat(RunSpeed, RunSpeedFor(clip, DistancePerStep, speed));
+        if (speed <= 0) return;
+        _animator.SetFloat(RunSpeed, RunSpeedFor(state.Length, DistancePerStep, speed));
     }
 }
