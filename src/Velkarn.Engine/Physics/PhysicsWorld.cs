@@ -241,10 +241,23 @@ public sealed class PhysicsWorld
         Transform t = c.Transform;
         Transform bt = rb.Transform;
         Vector3 scale = Collider.Abs(t.LossyScale);
-        Quaternion inv = Quaternion.Inverse(bt.Rotation);
-        Vector3 centre = t.TransformPoint(c.Center);
-        Vector3 offset = Vector3.Transform(centre - bt.Position, inv);
-        Quaternion relative = Quaternion.Normalize(inv * t.Rotation);
+        Vector3 offset;
+        Quaternion relative;
+        if (t == bt)
+        {
+            // On the body's own object the placement is exact, whatever way the object faces: a pooled
+            // shot launched another way gets its shape back.
+            offset = c.Center * t.LossyScale;
+            relative = Quaternion.Identity;
+        }
+        else
+        {
+            Quaternion inv = Quaternion.Inverse(bt.Rotation);
+            Vector3 centre = t.TransformPoint(c.Center);
+            offset = Vector3.Transform(centre - bt.Position, inv);
+            relative = Quaternion.Normalize(inv * t.Rotation);
+        }
+
         RigidBodyShape shape = ShapeFor(c, scale, offset, relative);
         ((IColliderShape)shape).Layer = c.GameObject.Layer; // before the tree pairs it (a spare shape may come from another layer)
         rb.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -16,7 +16,8 @@ public sealed class ProjectileBehaviour : Component
 {
     private IGameObjectPool _gameObjectPool = null!;
     private Projectile _projectile = null!;
-    private readonly HashSet<IDamageable> _recentTargets = new(ReferenceEqualityComparer.Instance);
+    // Sized as the copy is made: a first hit of a pooled copy in the fight makes nothing.
+    private readonly HashSet<IDamageable> _recentTargets = new(4, ReferenceEqualityComparer.Instance);
 
     /// <summary>Hits of this template count as ultimate hits (template data).</summary>
     public bool IsUltimate { get; set; }

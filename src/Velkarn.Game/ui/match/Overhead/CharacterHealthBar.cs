@@ -99,6 +99,10 @@ public sealed class CharacterHealthBar : Component
     private Tween? _punch;
     private Tween? _flashFade;
 
+    // Its own method: the closure over the image is made only here, not at every hit.
+    private static Tween FadeOut(TweenRunner tweens, Image flash) =>
+        tweens.Alpha(() => flash.Color, c => flash.Color = c, 0f, HIT_DURATION).SetTarget(flash);
+
     private void PlayHit()
     {
         TweenRunner tweens = World.Tweens;
@@ -108,10 +112,9 @@ public sealed class CharacterHealthBar : Component
         else _punch.Restart();
         if (Flash != null)
         {
-            Image flash = Flash;
-            tweens.Kill(flash);
-            flash.Color = Color.White with { A = FLASH_ALPHA };
-            if (_flashFade is null) _flashFade = tweens.Alpha(() => flash.Color, c => flash.Color = c, 0f, HIT_DURATION).SetTarget(flash);
+            tweens.Kill(Flash);
+            Flash.Color = Color.White with { A = FLASH_ALPHA };
+            if (_flashFade is null) _flashFade = FadeOut(tweens, Flash);
             else _flashFade.Restart();
         }
         OnHitShown?.Invoke();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
@@ -6,6 +5,7 @@ using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
 using Velkarn.Presentation.Art;
+using Velkarn.UI.Match.Hud;
 
 namespace Velkarn.UI.Match.Overhead;
 
@@ -77,8 +77,18 @@ public sealed class DamageTextView : Component
             World.Tweens.Kill(t);
             t.LocalPosition = Vector3.Zero;
             t.LocalScale = new Vector3(POP_START_SCALE);
-            t.TweenScale(1f, POP_TIME).SetEase(Ease.OutBack);
-            t.TweenLocalPosition(new Vector3(0, YOffset, 0), POP_TIME).SetEase(Ease.OutBack);
+            // The pop is made once and played again at every later hit.
+            if (_popScale is null || _popRise is null || _popHeight != YOffset)
+            {
+                _popHeight = YOffset;
+                _popScale = t.TweenScale(1f, POP_TIME).SetEase(Ease.OutBack);
+                _popRise = t.TweenLocalPosition(new Vector3(0, YOffset, 0), POP_TIME).SetEase(Ease.OutBack);
+            }
+            else
+            {
+                _popScale.Restart();
+                _popRise.Restart();
+            }
         }
         _damageTime = SHOW_TIME;
         TextField.Color = TextField.Color with { A = 1f };
@@ -96,5 +106,9 @@ public sealed class DamageTextView : Component
         _totalDamage = 0;
     }
 
-    private string Format(float damage) => string.Format(CultureInfo.InvariantCulture, _format, (int)damage);
+    private Tween? _popScale;
+    private Tween? _popRise;
+    private float _popHeight;
+
+    private string Format(float damage) => HudTexts.Fill(_format, (int)damage);
 }

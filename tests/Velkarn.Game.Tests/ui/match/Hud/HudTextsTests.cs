@@ -7,7 +7,7 @@ public class HudTextsTests
     [Theory]
     [InlineData("{0}", 0, "0")]
     [InlineData("{0}", 999, "999")]
-    [InlineData("{0}", 1000, "1000")] // past the ready texts
+    [InlineData("{0}", 10000, "10000")] // past the ready texts
     [InlineData("{0}", -3, "-3")]
     [InlineData("x{0}", 7, "x7")]
     [InlineData("{0:D2} left", 7, "07 left")] // a format of its own is honoured
