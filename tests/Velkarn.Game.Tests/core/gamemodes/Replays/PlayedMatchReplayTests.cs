@@ -81,7 +81,7 @@ public sealed class PlayedMatchReplayTests : IDisposable
     }
 
     // A player who walks a square and turns the aim round, firing now and then and pulling the super twice.
-    private static void Play(EngineWorld world, ScriptedInputDevice hands, Random display, Func<bool> done)
+    internal static void Play(EngineWorld world, ScriptedInputDevice hands, Random display, Func<bool> done)
     {
         Key[] walk = [Key.W, Key.D, Key.S, Key.A];
         for (int i = 0; i < 60 * 240 && !done(); i++)
@@ -102,8 +102,8 @@ public sealed class PlayedMatchReplayTests : IDisposable
     }
 
     // A 60 Hz display that is not quite steady, with a hitch now and then.
-    private static float Frame(Random display) => display.Next(100) == 0 ? 0.09f : 1f / 60f + display.Next(-800, 800) / 1_000_000f;
+    internal static float Frame(Random display) => display.Next(100) == 0 ? 0.09f : 1f / 60f + display.Next(-800, 800) / 1_000_000f;
 
-    private static string[] Positions(IGameFieldCharactersProvider characters) =>
+    internal static string[] Positions(IGameFieldCharactersProvider characters) =>
         characters.Characters.Select(c => $"{c.CharacterMetaConfig.Guid.Value} {c.Position.X:R} {c.Position.Y:R} {c.Position.Z:R}").ToArray();
 }

@@ -11,7 +11,10 @@ using Velkarn.Presentation.Art;
 using Velkarn.Profile;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
+using Velkarn.Engine.UI;
+using Velkarn.Game.Tests.Core.GameModes.Replays;
 using Velkarn.Tutorial;
+using Velkarn.UI.Match.Results;
 using Velkarn.UI.Match.Viewer;
 
 namespace Velkarn.Game.Tests.Infrastructure.StateMachine.States;
@@ -33,7 +36,7 @@ public sealed class ViewerStateTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
 
-    private VelkarnGame Start(ViewerRequest request)
+    private VelkarnGame Start(ViewerRequest? request)
     {
         var world = new EngineWorld(new EngineOptions
         {
@@ -104,5 +107,39 @@ public sealed class ViewerStateTests : IDisposable
 
         viewer.MessageButton.InvokeClick();
         RunUntil(game, () => machine.CurrentState is MenuState);
+    }
+
+    [Fact]
+    public void Watch_replay_on_the_result_screen_shows_the_match_just_played_ending_as_the_game_showed_it()
+    {
+        using VelkarnGame game = Start(request: null);
+        var machine = game.Context.Resolve<StateMachineType>();
+        var characters = game.Context.Resolve<IGameFieldCharactersProvider>();
+        var display = new Random(3);
+        string[] shownEnd = [];
+        MatchData? shown = null;
+        game.Context.Resolve<IGameModeService>().OnMatchFinished += data =>
+        {
+            shown = data;
+            shownEnd = PlayedMatchReplayTests.Positions(characters);
+        };
+        RunUntil(game, () => machine.CurrentState is MenuState);
+        machine.ChangeState(game.Context.Resolve<LoadingMatchState>());
+        PlayedMatchReplayTests.Play(game.World, _input, display, () => machine.CurrentState is MatchResultState);
+        Button watch = game.World.FindObjectOfType<VictoryScreen>()!.WatchReplayButton!;
+        Assert.True(watch.GameObject.ActiveInHierarchy, "a recorded match offers its replay");
+
+        watch.InvokeClick();
+        RunUntil(game, () => ViewerOf(game)?.Playback != null);
+        ViewerPlayback playback = ViewerOf(game)!.Playback!;
+        playback.JumpTo(int.MaxValue);
+        RunUntil(game, () => !playback.IsJumping);
+
+        Assert.NotNull(shown);
+        Assert.Equal(shownEnd, PlayedMatchReplayTests.Positions(playback.Match.Characters));
+        MatchData replayed = playback.Match.Result!;
+        Assert.Equal((shown!.PlayerScore, shown.EnemyScore, shown.PlayerKillsCount, shown.PlayerDeathsCount),
+            (replayed.PlayerScore, replayed.EnemyScore, replayed.PlayerKillsCount, replayed.PlayerDeathsCount));
+        Assert.NotNull(ViewerOf(game)!.Keep);
     }
 }
