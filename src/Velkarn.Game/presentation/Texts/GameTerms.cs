@@ -3,9 +3,9 @@ using Velkarn.Scripts.Core.GameModes.Api;
 namespace Velkarn.Presentation.Texts;
 
 /// <summary>
-/// The terms of the text table that the game derives rather than reads from a record: the name and
-/// goal of each game mode and the finishing places of a free-for-all. Fighter and skin names are terms
-/// too; their records name them.
+/// The terms of the text table that the game derives rather than reads from a record: the name, goal
+/// and short description of each game mode and the finishing places of a free-for-all. Fighter and
+/// skin names are terms too; their records name them.
 /// </summary>
 public static class GameTerms
 {
@@ -30,4 +30,7 @@ public static class GameTerms
 
     /// <summary>One line on how the mode is won, under its name on the ready screen.</summary>
     public static string ModeGoal(GameModeType mode) => ModeName(mode) + "_goal";
+
+    /// <summary>The mode in a few words (sides and aim), on its tile of the mode picker.</summary>
+    public static string ModeAbout(GameModeType mode) => ModeName(mode) + "_about";
 }

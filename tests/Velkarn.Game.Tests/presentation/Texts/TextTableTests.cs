@@ -37,13 +37,14 @@ public sealed class TextTableTests
     }
 
     [Fact]
-    public void Every_game_mode_has_a_name_and_a_goal_and_every_place_a_title()
+    public void Every_game_mode_has_a_name_a_goal_and_a_description_and_every_place_a_title()
     {
         TextTable texts = English();
         foreach (GameModeType mode in Enum.GetValues<GameModeType>())
         {
             Assert.True(texts.Has(GameTerms.ModeName(mode)), $"{mode} has no name");
             Assert.True(texts.Has(GameTerms.ModeGoal(mode)), $"{mode} has no goal");
+            Assert.True(texts.Has(GameTerms.ModeAbout(mode)), $"{mode} has no description");
         }
 
         foreach (string term in new[] { GameTerms.PLACE_WINNER, GameTerms.PLACE_2, GameTerms.PLACE_3, GameTerms.PLACE_N, GameTerms.VICTORY, GameTerms.DEFEAT })

@@ -72,7 +72,7 @@ public sealed class ModeView : Component
         view.TitleField.Alignment = UiAlignment.Left;
         view.TitleField.RectTransform.Place(new Vector2(0, 1), new Vector2(size.Y * 0.5f + 60, -26), new Vector2(size.X - size.Y * 0.5f - 80, 64));
         Text detail = UiFactory.CreateLabel(face.Transform, "Theme", texts.Get(theme == GameModeTheme.Light ? "theme_light" : "theme_dark") + " · " +
-            (teams ? "3 vs 3, most eliminations" : "6 fighters, last one standing"), 32);
+            texts.Get(GameTerms.ModeAbout(mode)), 32);
         detail.Alignment = UiAlignment.Left;
         detail.WrapText = false;
         detail.Overflow = TextOverflow.ShrinkToFit;
