@@ -49,7 +49,7 @@ public sealed class MatchSimulator
     {
         ArgumentNullException.ThrowIfNull(library);
         _contentVersion = new Lazy<string>(() => ReplayContentVersion.Of(library));
-        _content = GameContent.Load(library, NullLog.Instance);
+        _content = GameContent.Load(library, NullLog.Instance, CacheFolder.TryResolve());
         // The simulation's own copy of the configs: a headless match has no screens to open.
         foreach (GameModeConfig config in _content.Match.GameModeConfigs)
         {
