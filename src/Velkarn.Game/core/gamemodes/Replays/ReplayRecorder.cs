@@ -16,6 +16,9 @@ namespace Velkarn.Scripts.Core.GameModes.Replays;
 public sealed class ReplayRecorder : IUserInputService, IFixedTickable
 {
     private readonly IUserInputService _inner;
+    private const int EXPECTED_STEPS = 8_192;
+    private const int EXPECTED_FRAMES = 20_480;
+
     private readonly List<ReplayFrame> _frames = [];
     private readonly List<int> _frameTimes = [];
     private EngineWorld? _world;
@@ -58,6 +61,10 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
         EndMatch();
         _frames.Clear();
         _frameTimes.Clear();
+        // Room for a two-minute match at 144 Hz from the start: the lists do not grow in the middle of a fight
+        // (and, cleared between matches, keep their room for the next).
+        _frames.EnsureCapacity(EXPECTED_STEPS);
+        _frameTimes.EnsureCapacity(EXPECTED_FRAMES);
         FrameIsRecorded = false;
         _world = world;
         world.FrameStarting += NoteFrame;
