@@ -156,7 +156,8 @@ public sealed class MatchRecording : IDisposable
         ArgumentNullException.ThrowIfNull(data);
         if (mode == GameModeType.Deathmatch)
         {
-            int place = data.PlayerPlacement + 1;
+            // Places count from 1, as the result screen shows them.
+            int place = Math.Max(1, data.PlayerPlacement);
             string suffix = (place % 100) is 11 or 12 or 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
             return $"{place}{suffix}";
         }

@@ -105,12 +105,13 @@ public sealed class MatchRecordingTests : IDisposable
         { GameModeType.Teams, 3, 5, false, 0, false, "loss" },
         { GameModeType.Teams, 4, 4, false, 0, false, "draw" },
         { GameModeType.Teams, 4, 4, false, 0, true, "loss" },
-        { GameModeType.Deathmatch, 0, 0, true, 0, false, "1st" },
-        { GameModeType.Deathmatch, 0, 0, false, 1, false, "2nd" },
-        { GameModeType.Deathmatch, 0, 0, false, 2, false, "3rd" },
-        { GameModeType.Deathmatch, 0, 0, false, 5, false, "6th" },
-        { GameModeType.Deathmatch, 0, 0, false, 10, false, "11th" },
-        { GameModeType.Deathmatch, 0, 0, false, 20, false, "21st" },
+        { GameModeType.Deathmatch, 0, 0, false, 1, false, "1st" },
+        { GameModeType.Deathmatch, 0, 0, false, 2, false, "2nd" },
+        { GameModeType.Deathmatch, 0, 0, false, 3, false, "3rd" },
+        { GameModeType.Deathmatch, 0, 0, false, 6, false, "6th" },
+        { GameModeType.Deathmatch, 0, 0, false, 11, false, "11th" },
+        { GameModeType.Deathmatch, 0, 0, false, 21, false, "21st" },
+        { GameModeType.Deathmatch, 0, 0, false, 0, false, "1st" },
     };
 
     [Theory]
