@@ -15,8 +15,8 @@ internal sealed class ContactTracker
 {
     private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
     {
-        int c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
-        if (c == 0) c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
+        int c = x.Pair.IdA.CompareTo(y.Pair.IdA);
+        if (c == 0) c = x.Pair.IdB.CompareTo(y.Pair.IdB);
         // Compared as numbers: an enum's own CompareTo takes an object and boxes.
         return c != 0 ? c : ((int)x.Phase).CompareTo((int)y.Phase);
     };
