@@ -70,17 +70,20 @@ public abstract class Joint : Component
     /// <summary>Settings changed: the joint is made again at the next step.</summary>
     protected void Reset()
     {
-        if (GameObject != null && _constraints.Count > 0) RemoveConstraint(World.Physics.JitterWorld);
+        if (GameObject == null || _constraints.Count == 0) return;
+        RemoveConstraint(World.Physics.JitterWorld);
+        World.Physics.NoteLibraryChange();
     }
 
     internal bool Involves(Rigidbody rb) => _ownBody == rb || _connectedBody == rb;
 
-    internal void TryCreateConstraint(Jitter2.World world)
+    /// <summary>Makes the library constraints once both bodies are in the world; true when it made them now.</summary>
+    internal bool TryCreateConstraint(Jitter2.World world)
     {
-        if (_constraints.Count > 0) return;
+        if (_constraints.Count > 0) return false;
         Rigidbody? own = GetComponent<Rigidbody>();
-        if (own is not { InWorld: true } || own == _connectedBody) return;
-        if (_connectedBody is { InWorld: false }) return;
+        if (own is not { InWorld: true } || own == _connectedBody) return false;
+        if (_connectedBody is { InWorld: false }) return false;
         _ownBody = own;
         RigidBody a = own.Handle!;
         RigidBody b = _connectedBody?.Handle ?? world.NullBody;
@@ -93,6 +96,7 @@ public abstract class Joint : Component
             _connectedBody.NoCollisionWith.Add(own);
             _ignoring = true;
         }
+        return true;
     }
 
     internal void RemoveConstraint(Jitter2.World world)

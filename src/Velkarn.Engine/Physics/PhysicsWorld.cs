@@ -108,6 +108,9 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void NoteLibraryChange() => _libraryChanged = true;
 
+    /// <summary>How many steps were the library's own (the others found their touches without it).</summary>
+    internal int LibrarySteps { get; private set; }
+
     /// <summary>Length of the last fixed step, in seconds.</summary>
     internal float StepSeconds { get; private set; } = 0.02f;
 
@@ -431,7 +434,10 @@ public sealed class PhysicsWorld
             StepSeconds = dt;
             foreach (Rigidbody rb in _bodies) rb.ApplyDamping();
         }
-        foreach (Joint j in _joints) j.TryCreateConstraint(_world);
+        // A joint made now is carried out by the library's step; joints already made need nothing from a
+        // step in which their bodies all sleep, so they do not keep it from being left out.
+        foreach (Joint j in _joints)
+            if (j.TryCreateConstraint(_world)) _libraryChanged = true;
         if (_pairRuleChanged)
         {
             _pairRuleChanged = false;
@@ -447,10 +453,11 @@ public sealed class PhysicsWorld
         EndLead();
         // With nothing for the solver to do, the script-moved bodies' touches are found without the
         // library's step (see ScriptedContactFinder); otherwise the library steps and reports them.
-        if (_libraryChanged || _joints.Count > 0 || !_scripted.TryFindAll(_bodies, dt))
+        if (_libraryChanged || !_scripted.TryFindAll(_bodies, dt))
         {
             _world.Step(dt, multiThread: false);
             _libraryChanged = false;
+            LibrarySteps++;
         }
         _contacts.KeepRestingPairs();
         WriteBack();

@@ -46,4 +46,35 @@ public class StepWithoutSolverTests
         Assert.Equal(fighter.Log().Count("CollisionStay"), shot.Log().Count("CollisionStay"));
         Assert.Equal(-fighter.Log().LastNormal, shot.Log().LastNormal);
     }
+
+    [Fact]
+    public void Joined_bodies_asleep_leave_the_step_out_and_still_hold_together_once_woken()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        var ragdoll = w.Instantiate<Ragdoll>(new Template("Figure", root => Ragdoll.Build(root)), new Vector3(0, 0.05f, 0));
+        GameObject zone = w.Box("Zone", new Vector3(6, 1, 6), new Vector3(1, 2, 1), trigger: true);
+        GameObject shot = w.Projectile(new Vector3(3, 1, 6), 0f);
+        w.Frames(400);
+        Assert.All(ragdoll.Parts, p => Assert.True(p.IsSleeping, $"{p.Name} still awake"));
+
+        shot.GetComponent<StraightMover>()!.Velocity = new Vector3(10, 0, 0);
+        int librarySteps = w.Physics.LibrarySteps;
+        w.Frames(40);
+        Assert.Equal(0, w.Physics.LibrarySteps - librarySteps);
+        Assert.Equal(1, zone.Log().Count("TriggerEnter", "Projectile"));
+        Assert.Equal(1, zone.Log().Count("TriggerExit", "Projectile"));
+
+        ragdoll.Fling(new Vector3(5, 1, 0), new Vector3(0, 0, 3000));
+        w.Frames(100);
+        Assert.True(w.Physics.LibrarySteps - librarySteps > 90);
+        foreach (Rigidbody part in ragdoll.Parts)
+        {
+            var joint = part.GetComponent<BallJoint>();
+            if (joint == null) continue;
+            Vector3 here = part.Transform.TransformPoint(joint.Anchor);
+            Vector3 there = joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor);
+            Assert.True(Vector3.Distance(here, there) < 0.1f, $"{part.Name} came apart from {joint.ConnectedBody.Name}");
+        }
+    }
 }
