@@ -60,7 +60,7 @@ public sealed class BotCoverTests
         d..........
         """;
 
-    /// <summary>The same yard without grass: one defensive point in the open east, one behind a wall south.</summary>
+    /// <summary>The same yard without grass: one defensive point in the open nearby, east, one farther behind a wall, south.</summary>
     private const string WALLED = """
         name: Walled
         mode: Teams
@@ -77,12 +77,12 @@ public sealed class BotCoverTests
         ...........
         ...........
         ...........
-        .........D.
         ...........
+        ........D..
         ...........
         ...#####...
-        .....D.....
-        e.........a
+        ...........
+        e....D....a
         d..........
         """;
 
@@ -146,7 +146,7 @@ public sealed class BotCoverTests
 
     [Theory]
     [InlineData(GRASSY, 0f, -3.0f)]      // the nearer patch of grass, rather than the defensive point in the open
-    [InlineData(WALLED, 0f, -3.5f)]      // the defensive point behind the wall, not the one the foe can shoot at
+    [InlineData(WALLED, 0f, -4.5f)]      // the defensive point behind the wall, not the one the foe can shoot at
     public void Hurt_with_a_foe_in_view_it_hides_in_grass_or_behind_a_wall_and_waits_there(string map, float x, float z)
     {
         var (fixture, bot, input) = Bot(map);
@@ -208,13 +208,19 @@ public sealed class BotCoverTests
         Assert.Equal(BotInput.States.Attack, input.State);
 
         bot.Health.DealDamage(bot.Health.MaxValue * 0.1f, foe);
-        for (int i = 0; i < 6; i++) input.FixedTick();
+        // 1.5 s: well within the time it keeps to its cover, and past the second in which it would walk at the foe again.
+        for (int i = 0; i < 75; i++) input.FixedTick();
 
         Assert.Equal(BotInput.States.Attack, input.State);
         Assert.Equal(hides, input.Cover != null);
         Vector3 end = input.Path.Count > 0 ? input.Path[^1] : bot.Position;
-        if (hides) Assert.True(Vector2.Distance(new(end.X, end.Z), new(0f, -3.5f)) < 0.6f, $"it walks to {end}, not behind the wall");
+        if (hides) Assert.True(Vector2.Distance(new(end.X, end.Z), new(0f, -4.5f)) < 0.6f, $"it walks to {end}, not behind the wall");
         else Assert.True(Vector3.Distance(end, foe.Position) < 1f, $"it walks to {end}, not to the foe");
+
+        // Once that time is out it goes for the foe again.
+        for (int i = 0; i < 100; i++) input.FixedTick();
+        Assert.Null(input.Cover);
+        Assert.True(Vector3.Distance(input.Path[^1], foe.Position) < 1f, $"it walks to {input.Path[^1]}, not to the foe");
     }
 
     /// <summary>A long strip: the bot starts at the west end, two offensive points near it and one 27.5 units east.</summary>
