@@ -33,7 +33,12 @@ namespace Velkarn.Core.Bots;
 /// <item>It sees what the player would: a fighter hidden in grass is neither seen nor aimed at unless it
 /// is close, or the bot (or a fighter of its side) stands in the same grass.</item>
 /// <item>Hurt, or shot by a fighter that out-reaches it, it takes cover from the nearest foe — a patch of
-/// grass, or a defensive point behind a wall — and waits there while it recovers.</item>
+/// grass, or a defensive point behind a wall — and waits there while it recovers. Hit there, it runs for
+/// another. A foe that out-reaches it but stands near enough to rush is rushed.</item>
+/// <item>It notices a fighter to close in on within its range and 3 more, and never nearer than
+/// <see cref="MIN_NOTICE"/>: a short reach is not short sight.</item>
+/// <item>In a free-for-all it roams the ground near it first and ranges wider as the match goes on; late
+/// in a long match it hunts the nearest fighter still standing.</item>
 /// </list>
 /// </remarks>
 public sealed class BotInput : IInput, IFixedTickable
@@ -62,6 +67,9 @@ public sealed class BotInput : IInput, IFixedTickable
     /// <summary>How far beyond its range a bot notices a fighter to close in on.</summary>
     public const float SIGHT_BEYOND_RANGE = 3f;
 
+    /// <summary>The least distance at which a bot notices a fighter to close in on, however short its reach.</summary>
+    public const float MIN_NOTICE = 8f;
+
     /// <summary>The band of its range a bot keeps from a fighter it can hit: nearer than the first it backs off, farther than the second it closes in.</summary>
     public const float KEEP_NEAR = 0.45f, KEEP_FAR = 0.85f;
 
@@ -82,7 +90,7 @@ public sealed class BotInput : IInput, IFixedTickable
     /// <see cref="HUNT_GROWTH"/> for every second it has fought: early on every fighter roams its own
     /// corner, and the longer the match runs the farther they range, so that nobody waits out the end.
     /// </summary>
-    public const float HUNT_RADIUS = 8f, HUNT_GROWTH = 0.2f;
+    public const float HUNT_RADIUS = 6f, HUNT_GROWTH = 0.15f;
 
     /// <summary>
     /// Seconds of fighting after which a free-for-all bot hunts the nearest fighter still standing, wherever
@@ -344,6 +352,9 @@ public sealed class BotInput : IInput, IFixedTickable
         if (navigation.CalculatePath(from, destination, _navMeshPath)) _navMeshPath.GetCorners(_path);
     }
 
+    /// <summary>How far it notices a fighter to close in on.</summary>
+    private float NoticeRadius => MathF.Max(_range + SIGHT_BEYOND_RANGE, MIN_NOTICE);
+
     private float RetreatThreshold => _owner.Health.MaxValue * (1f - _traits.Aggression);
 
     private void CheckRetreat()
@@ -516,12 +527,15 @@ public sealed class BotInput : IInput, IFixedTickable
         }
 
         SetTarget(best);
-        Character? foe = best as Character ?? NearestFoe(origin, _range + SIGHT_BEYOND_RANGE);
+        Character? foe = best as Character ?? NearestFoe(origin, NoticeRadius);
         if (struck && best is not Character && _state == States.Attack && _coverTime <= 0f)
         {
-            // Hit by a fighter it cannot reach: out of its fire first, rather than walking into it.
+            // Shot from afar by a fighter that out-reaches it: out of its fire first, rather than walk a long way
+            // into it. (One near enough to close in on is closed in on: a short reach has no other game.)
             Character? shooter = NearestFoe(origin, COVER_RADIUS);
-            if (shooter != null && shooter.CharacterMetaConfig.ProjectileConfig.TargetSearchRange > _range && TakeCover(shooter))
+            if (shooter != null && shooter.CharacterMetaConfig.ProjectileConfig.TargetSearchRange > _range
+                && GroundDistanceSquared(shooter.Position, origin) > NoticeRadius * NoticeRadius
+                && TakeCover(shooter))
                 _coverTime = OUTRANGED_COVER_TIME;
         }
 

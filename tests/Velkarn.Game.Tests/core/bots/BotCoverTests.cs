@@ -86,12 +86,12 @@ public sealed class BotCoverTests
         d..........
         """;
 
-    private static (MatchFixture Fixture, Character Bot, BotInput Input) Bot(string map, float range = 6f)
+    private static (MatchFixture Fixture, Character Bot, BotInput Input) Bot(string map, float range = 6f, Vector3? at = null)
     {
         var fixture = new MatchFixture([MatchFixture.Teams()], 1, traits: new BotTraits(0.5f, 0f, 0.9f));
         fixture.LoadArena(map);
         CharacterMetaConfig record = range == 6f ? fixture.BotRecords[0] : WithRange(fixture.BotRecords[0], range);
-        Character bot = fixture.Factory.Create(record, 0, new Vector3(0, 0, 0.5f), Teams.Enemy, 1);
+        Character bot = fixture.Factory.Create(record, 0, at ?? new Vector3(0, 0, 0.5f), Teams.Enemy, 1);
         return (fixture, bot, (BotInput)bot.Input!);
     }
 
@@ -193,14 +193,44 @@ public sealed class BotCoverTests
         Assert.True(Vector2.Distance(new(input.Cover!.Value.X, input.Cover.Value.Z), new(-4.5f, -3f)) < 0.6f, $"the other patch is at (-4.5, -3), not {input.Cover}");
     }
 
+    /// <summary>A deep yard: a foe far north, a defensive point near the bot in the open, one behind a wall south.</summary>
+    private const string DEEP = """
+        name: Deep
+        mode: Teams
+        theme: Light
+        marker a: Spawn Ally
+        marker e: Spawn Enemy
+        marker o: Offensive Ally
+        marker O: Offensive Enemy
+        marker d: Defensive Ally
+        marker D: Defensive Enemy
+        map:
+        O.........o
+        ...........
+        ...........
+        ...........
+        ...........
+        ...........
+        ...........
+        ...........
+        ...........
+        ...........
+        ........D..
+        ...........
+        ...#####...
+        ...........
+        e....D....a
+        d..........
+        """;
+
     [Theory]
-    [InlineData(6f, true)]    // the foe out-reaches it: it takes cover rather than walk into the fire
-    [InlineData(3f, false)]   // a foe of its own reach: it closes in
-    public void Shot_by_a_fighter_it_cannot_reach_it_takes_cover_first(float foeRange, bool hides)
+    [InlineData(9f, true)]    // shot from beyond what it would close in on: it takes cover rather than walk a long way into the fire
+    [InlineData(6f, false)]   // an out-reaching foe near enough to rush: it closes in
+    public void Shot_from_afar_by_a_fighter_that_out_reaches_it_it_takes_cover_for_a_while(float distance, bool hides)
     {
-        var (fixture, bot, input) = Bot(WALLED, range: 3f);
+        var (fixture, bot, input) = Bot(DEEP, range: 3f, at: new Vector3(0, 0, -1.5f));
         using var _ = fixture;
-        Character foe = fixture.Factory.Create(WithRange(fixture.BotRecords[1], foeRange), 0, new Vector3(0, 0, 4.5f), Teams.Ally, 1);
+        Character foe = fixture.Factory.Create(WithRange(fixture.BotRecords[1], 10f), 0, new Vector3(0, 0, -1.5f + distance), Teams.Ally, 1);
         foe.SetActive(false);
         bot.Enabled = false;
         fixture.Step(0.1f);
@@ -208,19 +238,18 @@ public sealed class BotCoverTests
         Assert.Equal(BotInput.States.Attack, input.State);
 
         bot.Health.DealDamage(bot.Health.MaxValue * 0.1f, foe);
-        // 1.5 s: well within the time it keeps to its cover, and past the second in which it would walk at the foe again.
+        // 1.5 s: well within the time it keeps to its cover.
         for (int i = 0; i < 75; i++) input.FixedTick();
 
         Assert.Equal(BotInput.States.Attack, input.State);
         Assert.Equal(hides, input.Cover != null);
         Vector3 end = input.Path.Count > 0 ? input.Path[^1] : bot.Position;
-        if (hides) Assert.True(Vector2.Distance(new(end.X, end.Z), new(0f, -4.5f)) < 0.6f, $"it walks to {end}, not behind the wall");
+        if (hides) Assert.True(Vector2.Distance(new(end.X, end.Z), new(0f, -6.5f)) < 0.6f, $"it walks to {end}, not behind the wall");
         else Assert.True(Vector3.Distance(end, foe.Position) < 1f, $"it walks to {end}, not to the foe");
 
-        // Once that time is out it goes for the foe again.
+        // Once that time is out it hunts again.
         for (int i = 0; i < 100; i++) input.FixedTick();
         Assert.Null(input.Cover);
-        Assert.True(Vector3.Distance(input.Path[^1], foe.Position) < 1f, $"it walks to {input.Path[^1]}, not to the foe");
     }
 
     /// <summary>A long strip: the bot starts at the west end, two offensive points near it and one 27.5 units east.</summary>
@@ -249,7 +278,7 @@ public sealed class BotCoverTests
         var input = (BotInput)bot.Input!;
 
         var far = new List<float>();
-        for (float t = 0; t < 150f; t += MatchFixture.FRAME * 5)
+        for (float t = 0; t < 200f; t += MatchFixture.FRAME * 5)
         {
             fixture.Step(MatchFixture.FRAME * 5);
             if (input.Path.Count > 0 && input.Path[^1].X > 10f) far.Add(t);
