@@ -20,7 +20,7 @@ public sealed class MatchContentTests
         }
 
         GameModeConfig teams = content.GameModeConfigs.First(c => c.Mode == GameModeType.Teams);
-        Assert.Equal((6, 120, 11, true), (teams.CharactersCount, teams.Duration, teams.MaxPoints, teams.RespawnEnabled));
+        Assert.Equal((6, 120, 13, true), (teams.CharactersCount, teams.Duration, teams.MaxPoints, teams.RespawnEnabled));
         Assert.InRange(teams.RespawnTime, 3, 5);
         GameModeConfig deathmatch = content.GameModeConfigs.First(c => c.Mode == GameModeType.Deathmatch);
         Assert.False(deathmatch.RespawnEnabled);

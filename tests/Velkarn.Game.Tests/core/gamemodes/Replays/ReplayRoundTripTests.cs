@@ -42,7 +42,8 @@ public sealed class ReplayRoundTripTests
     public void A_match_with_other_input_ends_elsewhere_so_the_comparison_can_tell()
     {
         (Replay replay, _, string[] recordedEnd) = Record(GameModeType.Teams, 1);
-        var shifted = replay.Frames.Select((f, i) => i == 100 ? f with { MoveX = (short)-f.MoveX, MoveZ = (short)-f.MoveZ } : f).ToArray();
+        // A second of walking the other way, early in the fight: a single frame can be lost on a fighter pressed to a wall.
+        var shifted = replay.Frames.Select((f, i) => i is >= 200 and < 250 ? f with { MoveX = (short)-f.MoveX, MoveZ = (short)-f.MoveZ } : f).ToArray();
 
         (_, string[] replayedEnd) = Play(replay with { Frames = shifted });
 
