@@ -92,7 +92,12 @@ public sealed class ViewerState : State
             if (request.Recorded != null || IsIn(archive, path!))
             {
                 viewer.StartsKept = path != null && ReplayArchive.IsKept(path);
-                viewer.Keep = () => archive.Keep(request.ReplayPath ?? throw new IOException("the replay's file is not written yet"));
+                viewer.Keep = keep =>
+                {
+                    string file = request.ReplayPath ?? throw new IOException("the replay's file is not written yet");
+                    if (keep) archive.Keep(file);
+                    else archive.Unkeep(file);
+                };
             }
         }
         catch (ReplayFormatException e)

@@ -59,11 +59,17 @@ public sealed class MatchViewer : Component, IOverlayDrawer
     /// <summary>Raised when the player leaves the viewer (Esc, or the message's button).</summary>
     public event Action? OnLeave;
 
-    /// <summary>Marks the shown replay kept; null when there is nothing to keep (a bot match).</summary>
-    public Action? Keep { get; set; }
+    /// <summary>
+    /// Marks the shown replay kept (true: never removed) or takes the mark off (false); null when there is nothing
+    /// to keep (a bot match, a file from outside the data folder).
+    /// </summary>
+    public Action<bool>? Keep { get; set; }
 
-    /// <summary>The replay is already kept: "KEEP" shows it as done.</summary>
+    /// <summary>The replay is already kept: the toggle starts as "KEPT".</summary>
     public bool StartsKept { get; set; }
+
+    /// <summary>Whether the shown replay is marked kept.</summary>
+    public bool IsKept => _kept;
 
     /// <summary>The clock of the shown match; null before the first frame and when a message is shown instead.</summary>
     public ViewerPlayback? Playback => _playback;
@@ -100,7 +106,7 @@ public sealed class MatchViewer : Component, IOverlayDrawer
             float speed = ViewerPlayback.Speeds[i];
             SpeedButtons[i].OnClick.AddListener(() => _playback?.SetSpeed(speed));
         }
-        KeepButton.OnClick.AddListener(MarkKept);
+        KeepButton.OnClick.AddListener(ToggleKept);
         MessageButton.OnClick.AddListener(Leave);
         JumpPanel.SetActive(false);
         MessagePanel.SetActive(false);
@@ -225,7 +231,7 @@ public sealed class MatchViewer : Component, IOverlayDrawer
         if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) playback.JumpBy(ViewerPlayback.JUMP_SECONDS);
         if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) playback.ChangeSpeed(1);
         if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) playback.ChangeSpeed(-1);
-        if (input.GetKeyDown(Key.K)) MarkKept();
+        if (input.GetKeyDown(Key.K)) ToggleKept();
         for (int i = 0; i < FollowKeys.Length; i++)
             if (input.GetKeyDown(FollowKeys[i])) FollowFighter(i);
         if (input.GetKeyDown(Key.Tab) || input.GetGamepadButtonDown(GamepadButton.RightShoulder)) FollowFighter(((_followIndex ?? -1) + 1) % Math.Max(1, playback.Match.Characters.Characters.Count));
@@ -276,17 +282,18 @@ public sealed class MatchViewer : Component, IOverlayDrawer
         _dragging = false;
     }
 
-    private void MarkKept()
+    /// <summary>"KEEP" marks the replay kept, "KEPT" takes the mark off again; a refusal of the disk leaves it as it was.</summary>
+    public void ToggleKept()
     {
-        if (Keep == null || _kept) return;
+        if (Keep == null) return;
         try
         {
-            Keep();
-            _kept = true;
+            Keep(!_kept);
+            _kept = !_kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            World.Log.Warning($"the replay could not be marked kept: {e.Message}");
+            World.Log.Warning($"the replay's keep mark could not be changed: {e.Message}");
         }
     }
 
@@ -307,7 +314,6 @@ public sealed class MatchViewer : Component, IOverlayDrawer
         TimeLine.FillAmount = length > 0 ? (float)(playback.Seconds / length) : 0f;
         TimeText.Value = $"{Clock(playback.Seconds)} / {Clock(length)}{(playback.IsPaused ? "   PAUSED" : "")}   {ViewerTemplates.SpeedLabel(playback.Speed)}";
         SetLabel(KeepButton, _kept ? "KEPT" : "KEEP");
-        KeepButton.Interactable = !_kept;
 
         if (_followIndex is int index && index < match.Characters.Characters.Count)
         {

@@ -110,7 +110,7 @@ public sealed class ViewerStateTests : IDisposable
     }
 
     [Fact]
-    public void Watch_replay_on_the_result_screen_shows_the_match_just_played_ending_as_the_game_showed_it()
+    public async Task Watch_replay_on_the_result_screen_shows_the_match_just_played_ending_as_the_game_showed_it()
     {
         using VelkarnGame game = Start(request: null);
         var machine = game.Context.Resolve<StateMachineType>();
@@ -140,6 +140,14 @@ public sealed class ViewerStateTests : IDisposable
         MatchData replayed = playback.Match.Result!;
         Assert.Equal((shown!.PlayerScore, shown.EnemyScore, shown.PlayerKillsCount, shown.PlayerDeathsCount),
             (replayed.PlayerScore, replayed.EnemyScore, replayed.PlayerKillsCount, replayed.PlayerDeathsCount));
-        Assert.NotNull(ViewerOf(game)!.Keep);
+
+        // KEEP marks the file the game wrote, KEPT takes the mark off again.
+        await game.Context.Resolve<MatchRecording>().Saving;
+        string file = game.Context.Resolve<MatchRecording>().LastPath!;
+        MatchViewer viewer = ViewerOf(game)!;
+        viewer.ToggleKept();
+        Assert.True(ReplayArchive.IsKept(file) && viewer.IsKept);
+        viewer.ToggleKept();
+        Assert.False(ReplayArchive.IsKept(file) || viewer.IsKept);
     }
 }
