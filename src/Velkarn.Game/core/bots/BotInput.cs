@@ -398,8 +398,10 @@ public sealed class BotInput : IInput, IFixedTickable
             Consider(new Vector3(at.X, origin.Y, at.Z), behindWall: false);
         }
 
-        foreach (Waypoint w in _pathingProvider.Waypoints)
+        IReadOnlyList<Waypoint> waypoints = _pathingProvider.Waypoints;
+        for (int i = 0; i < waypoints.Count; i++)
         {
+            Waypoint w = waypoints[i];
             if (w.Type != WaypointTypes.Defensive || (_team != Teams.Solo && w.Team != _team)) continue;
             Consider(w.Position, behindWall: true);
         }
