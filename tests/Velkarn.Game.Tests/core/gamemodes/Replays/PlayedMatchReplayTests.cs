@@ -12,6 +12,7 @@ using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Replays;
 using Velkarn.Scripts.Core.GameModes.Simulation;
 using Velkarn.Tutorial;
+using Velkarn.UI.Match.Viewer;
 using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.Game.Tests.Core.GameModes.Replays;
@@ -36,6 +37,8 @@ public sealed class PlayedMatchReplayTests : IDisposable
     {
         GlobalUserData.Initialize(_store);
         GlobalUserData.TutorialPhase = TutorialPhase.Done;
+        // The first match after the lesson (its bots are the gentler ones), then the next.
+        GlobalUserData.BeginFirstMatch();
         var hands = new ScriptedInputDevice();
         using var world = new EngineWorld(new EngineOptions
         {
@@ -70,9 +73,19 @@ public sealed class PlayedMatchReplayTests : IDisposable
         MatchResult replayed = simulator.Replay(new ReplayFrameSource(ReplayCodec.Decode(ReplayCodec.Encode(replay))));
 
         Assert.NotNull(shown);
+        Assert.Equal(matches, replay.Header.Start.MatchNumber);
         Assert.Equal((shown!.PlayerScore, shown.EnemyScore, shown.PlayerKillsCount, shown.PlayerDeathsCount, shown.IsVictory, shown.TrophiesRewarded),
             (replayed.PlayerScore, replayed.EnemyScore, replayed.Kills, replayed.Deaths, replayed.Victory, replayed.Trophies));
         Assert.Equal(shownEnd, replayedEnd);
+
+        // The window's viewer plays the same match, whatever the player's records have become since.
+        using var watched = new ViewedMatch(ViewerSource.Of(replay, "replay"), game.Context.Resolve<GameContent>(), new ViewerAssets(game.Context.Resolve<GameContent>()), host: null);
+        while (watched.Step())
+        {
+        }
+
+        Assert.Equal(shownEnd, Positions(watched.Characters));
+        Assert.Equal((shown.PlayerScore, shown.EnemyScore, shown.PlayerDeathsCount), (watched.Result!.PlayerScore, watched.Result.EnemyScore, watched.Result.PlayerDeathsCount));
     }
 
     private static void Run(EngineWorld world, Random display, Func<bool> done, int maxFrames)
