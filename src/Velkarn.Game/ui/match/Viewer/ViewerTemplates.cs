@@ -83,9 +83,8 @@ public static class ViewerTemplates
         GameObject message = MatchUiKit.Placed(root, "Message", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1500, 300));
         MatchUiKit.Fill(message, BarBack, 24f);
         GameObject messageText = MatchUiKit.Placed(message, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 110));
+        // One line, made smaller to fit when it is long (a content version is sixteen characters).
         Text messageLabel = MatchUiKit.Label(messageText, "", 36, Color.White);
-        messageLabel.WrapText = true;
-        messageLabel.Overflow = TextOverflow.ShrinkToFit;
         viewer.MessageText = messageLabel;
         Button menu = UiFactory.CreateButton(message.Transform, "Menu", "BACK TO MENU", UiSpriteNames.ButtonGreen, new Vector2(420, 96), 38);
         menu.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 96));
