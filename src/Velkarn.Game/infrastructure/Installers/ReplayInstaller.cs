@@ -21,7 +21,14 @@ public sealed class ReplayInstaller(GameContent content, DataFolder dataFolder) 
     {
         // The fighter hears the player's controls through the recorder, so it gets exactly what a replay gives it.
         bindings.Single<ReplayRecorder>().UnderSelfAndInterfaces().MadeBy(r => new ReplayRecorder(r.Resolve<UserInputService>()));
-        bindings.Single<ReplayArchive>().MadeBy(_ => new ReplayArchive(dataFolder.Path));
+        bindings.Single<ReplayArchive>().MadeBy(r =>
+        {
+            // Made with the eager recording at start: a replay whose write a kill cut short leaves no temporary file for good.
+            var archive = new ReplayArchive(dataFolder.Path);
+            int removed = archive.RemoveLeftovers();
+            if (removed > 0) r.Resolve<ILog>().Info($"removed {removed} temporary file(s) left in {archive.Folder} by an interrupted write");
+            return archive;
+        });
         var version = new Lazy<string>(() => ReplayContentVersion.Of(content.Library));
         bindings.Single<MatchRecording>().Eager().MadeBy(r => new MatchRecording(r.Resolve<MatchStarts>(), r.Resolve<ReplayRecorder>(), r.Resolve<IGameModeService>(),
             r.Resolve<IGameFieldCharactersProvider>(), r.Resolve<IUserCharactersProvider>(), r.Resolve<PlayerWallet>(), r.Resolve<ReplayArchive>(),

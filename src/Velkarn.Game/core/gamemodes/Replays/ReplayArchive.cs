@@ -41,6 +41,30 @@ public sealed class ReplayArchive
         return path;
     }
 
+    /// <summary>
+    /// Removes the temporary files that a write cut short (the game was killed while a replay was being
+    /// written) left in the folder; returns how many. Only at start, when nothing of ours is being written.
+    /// </summary>
+    public int RemoveLeftovers()
+    {
+        if (!Directory.Exists(Folder)) return 0;
+        int removed = 0;
+        foreach (string file in Directory.EnumerateFiles(Folder, "*" + AtomicFileWriter.TempInfix + "*"))
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Harmless where it is: it is no replay, and the next start tries again.
+            }
+        }
+
+        return removed;
+    }
+
     /// <summary>The replays of the folder, oldest first.</summary>
     public IReadOnlyList<string> List()
     {

@@ -58,6 +58,21 @@ public sealed class ReplayArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_write_cut_short_leaves_nothing_after_the_next_start()
+    {
+        var archive = new ReplayArchive(_data);
+        string kept = archive.Save(Match("Teams", "win"), Start);
+        string leftover = kept + ".tmp-0123456789abcdef";
+        File.WriteAllBytes(leftover, [1, 2, 3]);
+
+        Assert.Equal(1, new ReplayArchive(_data).RemoveLeftovers());
+
+        Assert.False(File.Exists(leftover));
+        Assert.Equal([kept], archive.List());
+        Assert.Equal(0, new ReplayArchive(Path.Combine(_data, "nowhere")).RemoveLeftovers());
+    }
+
+    [Fact]
     public void An_unmarked_replay_counts_again_and_the_oldest_past_twenty_go()
     {
         var archive = new ReplayArchive(_data);
