@@ -1,5 +1,7 @@
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Storage;
 using Velkarn.Game.Tests.Fakes;
+using Velkarn.Profile;
 using Velkarn.UI.Match.Overhead;
 
 namespace Velkarn.Game.Tests.UI.Match.Overhead;
@@ -7,7 +9,12 @@ namespace Velkarn.Game.Tests.UI.Match.Overhead;
 [Collection(GameStaticsCollection.Name)]
 public class DamageTextViewTests
 {
-    public DamageTextViewTests() => BotNames.Use();
+    public DamageTextViewTests()
+    {
+        BotNames.Use();
+        // The fighters' overhead widgets read the player's saved match count; each test starts from a fresh store.
+        GlobalUserData.Initialize(new InMemoryKeyValueStore());
+    }
 
     [Fact]
     public void Hits_close_together_add_up_and_a_later_hit_starts_afresh()
