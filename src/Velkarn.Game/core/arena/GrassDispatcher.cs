@@ -42,14 +42,31 @@ public sealed class GrassDispatcher : Component
     public void Recompute()
     {
         if (_gameFieldCharactersProvider is null) return;
-        var alive = _gameFieldCharactersProvider.AliveCharacters;
-        foreach (var c in alive)
+        // Index loops over the whole roster, skipping the fallen: a grass step in a fight makes no list.
+        var all = _gameFieldCharactersProvider.Characters;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
+            if (!c.IsAlive) continue;
             var hiding = c.GetComponent<CharacterHiding>();
             if (hiding is null) continue;
-            var visible = c.Team != Teams.Enemy || PlayerHasSight(hiding.Id, alive);
+            var visible = c.Team != Teams.Enemy || AliveAllyHasSight(hiding.Id, all);
             hiding.SetVisible(visible);
         }
+    }
+
+    private static bool AliveAllyHasSight(int id, IReadOnlyList<Character> all)
+    {
+        if (id < 0) return true;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsAlive || c.Team is not (Teams.Player or Teams.Ally)) continue;
+            var hiding = c.GetComponent<CharacterHiding>();
+            if (hiding is not null && hiding.Id == id) return true;
+        }
+
+        return false;
     }
 
     protected override void Awake()

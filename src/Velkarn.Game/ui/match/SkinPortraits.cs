@@ -17,11 +17,16 @@ public static class SkinPortraits
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, Func<CharacterSkin, FigureConfig?>> Figures = new();
 
+    // Each world's portraits once found: a fight's feed asks again at every elimination, and building the
+    // recipe (its name included) each time would make garbage for a sprite the world already holds.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, Dictionary<CharacterSkin, Sprite>> Found = new();
+
     /// <summary>Where this world's portraits find each skin's figure, so every fighter gets a face and helmet of its own.</summary>
     public static void Use(EngineWorld world, Func<CharacterSkin, FigureConfig?> figureOf)
     {
         ArgumentNullException.ThrowIfNull(world);
         Figures.AddOrUpdate(world, figureOf ?? throw new ArgumentNullException(nameof(figureOf)));
+        Found.Remove(world); // the figures make the faces: portraits found before may differ now
     }
 
     /// <summary>The portrait shape of a skin's fighter: its figure's head, crest and pads, and a face of its own.</summary>
@@ -36,8 +41,13 @@ public static class SkinPortraits
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(skin);
-        if (skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named) return named;
-        return UiArt.Paint(world, PaintedRecipe(world, skin));
+        Dictionary<CharacterSkin, Sprite> found = Found.GetValue(world, static _ => new Dictionary<CharacterSkin, Sprite>(ReferenceEqualityComparer.Instance));
+        if (found.TryGetValue(skin, out Sprite? known)) return known;
+        Sprite sprite = skin.Icon is { Length: > 0 } icon && UiArt.Atlas(world).Find(icon) is { } named
+            ? named
+            : UiArt.Paint(world, PaintedRecipe(world, skin));
+        found[skin] = sprite;
+        return sprite;
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Routines;
+using Velkarn.Engine.Time;
 using Velkarn.Infrastructure;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
@@ -27,8 +28,10 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     private readonly IGameModeService _gameModeService;
     private readonly ICharactersProvider _charactersProvider;
     private readonly MatchStarts _starts;
-    private readonly List<Routine> _pendingRespawns = new();
-    private int _generation;
+    // Fighters waiting to come back, in the order they fell, and the one routine that brings them back.
+    private readonly List<PendingRespawn> _pendingRespawns = new();
+    private readonly List<Waypoint> _respawnPoints = new();
+    private Routine? _respawner;
     private bool _matchFinished;
 
     public LocationCharactersSpawnerService(GameFieldCharacterFactory factory, IPathingProvider pathingProvider,
@@ -71,8 +74,8 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     public void Clear()
     {
         // A respawn still waiting must never reach a fighter of a cleared arena.
-        _generation++;
-        foreach (Routine routine in _pendingRespawns) routine.Stop();
+        _respawner?.Stop();
+        _respawner = null;
         _pendingRespawns.Clear();
         _factory.Dispose();
     }
@@ -174,26 +177,48 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
         victim.GameObject.SetActive(false);
         GameModeConfig config = _gameModeService.CurrentGameModeConfig;
         if (!config.RespawnEnabled) return;
-        Routine? routine = null;
-        routine = _routineRunner.StartRoutine(Respawn(victim, config.RespawnTime, _generation, () => _pendingRespawns.Remove(routine!)));
-        if (routine.IsRunning) _pendingRespawns.Add(routine);
+        GameTime time = _routineRunner.World.Time;
+        _pendingRespawns.Add(new PendingRespawn(victim, time.ScaledTime + config.RespawnTime, time.FrameCount));
+        if (_respawner is not { IsRunning: true }) _respawner = _routineRunner.StartRoutine(Respawns());
     }
 
-    private IEnumerator Respawn(Character victim, float seconds, int generation, Action done)
+    // Frame times and waits are floats summed in a double: as a routine's wait, a microsecond of slack
+    // brings a fighter back on the frame that reaches its time.
+    private const double WAIT_TOLERANCE = 1e-6;
+
+    /// <summary>
+    /// Brings back, each frame, every fallen fighter whose respawn time has come, in the order they
+    /// fell; one routine for the whole match, so a defeat makes no new routine, wait or closure.
+    /// </summary>
+    private IEnumerator Respawns()
     {
-        yield return new WaitForSeconds(seconds);
-        done();
-        // Nobody comes back into a finished match: the fighters were stopped and the result is on screen.
-        if (generation != _generation || _matchFinished || !GameObject.IsAlive(victim)) yield break;
-        victim.GameObject.SetActive(true);
-        victim.Transform.Position = RespawnPoint(victim.Team).Position;
-        victim.Respawn();
+        while (true)
+        {
+            yield return null;
+            GameTime time = _routineRunner.World.Time;
+            while (_pendingRespawns.Count > 0)
+            {
+                PendingRespawn next = _pendingRespawns[0];
+                // At least one frame after the fall, as any wait is.
+                if (next.Frame == time.FrameCount || time.ScaledTime + WAIT_TOLERANCE < next.Due) break;
+                _pendingRespawns.RemoveAt(0);
+                // Nobody comes back into a finished match: the fighters were stopped and the result is on screen.
+                if (_matchFinished || !GameObject.IsAlive(next.Victim)) continue;
+                Character victim = next.Victim;
+                victim.GameObject.SetActive(true);
+                victim.Transform.Position = RespawnPoint(victim.Team).Position;
+                victim.Respawn();
+            }
+        }
     }
+
+    private readonly record struct PendingRespawn(Character Victim, double Due, int Frame);
 
     /// <summary>The first spawn point, in coin-flip order, of the side's allies (any point for a solo fighter).</summary>
     private Waypoint RespawnPoint(Teams side)
     {
-        var points = new List<Waypoint>();
+        List<Waypoint> points = _respawnPoints;
+        points.Clear();
         foreach (Waypoint w in _pathingProvider.Waypoints)
         {
             if (w.Type == WaypointTypes.Spawn && (side == Teams.Solo || TeamExtensions.IsAlly(w.Team, side))) points.Add(w);

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Velkarn.Core.Fighters;
 using Velkarn.Core.Projectiles;
 using Velkarn.Engine.Core;
-using Velkarn.Engine.Routines;
+using Velkarn.Engine.Tweening;
 using Velkarn.Engine.UI;
 using Velkarn.Scripts.Core.GameModes.Api;
 
@@ -21,11 +20,14 @@ public sealed class ElimNotificationController : Component
     public const float SHOW_TIME = 3f;
     public const float FADE_TIME = 0.5f;
 
-    private static readonly WaitForSeconds ShowWait = new(SHOW_TIME);
+    // As a routine's wait: a few float frames summing to the show time end it on that frame.
+    private const double WAIT_TOLERANCE = 1e-6;
 
     private readonly Vector2[] _spawnPositions = new Vector2[MAX_POSITIONS];
     private readonly List<Notice> _left = new(MAX_POSITIONS);
     private readonly List<Notice> _right = new(MAX_POSITIONS);
+    private readonly List<Notice> _timed = new(2 * MAX_POSITIONS);
+    private readonly Dictionary<ElimNotificationView, Notice> _notices = new();
     private IGameFieldCharactersProvider? _provider;
     private IGameModeService? _gameModeService;
     private IGameObjectPool? _pool;
@@ -101,31 +103,77 @@ public sealed class ElimNotificationController : Component
         view.Group.Alpha = 1f;
         view.Initialize(data.Killer, data.Victim);
 
-        var notice = new Notice(view, slot);
+        Notice notice = NoticeOf(view);
+        notice.Show(slot, shown, World.Time.ScaledTime + SHOW_TIME);
         shown.Add(notice);
-        notice.Expiry = StartRoutine(Expire(notice, shown));
+        if (!_timed.Contains(notice)) _timed.Add(notice);
     }
 
-    private IEnumerator Expire(Notice notice, List<Notice> shown)
+    // A notice's time on screen is counted here rather than by a routine per notice: a fight's
+    // eliminations make no new objects once every pooled view has had its notice.
+    protected override void Update()
     {
-        yield return ShowWait;
-        shown.Remove(notice);
-        CanvasGroup group = notice.View.Group;
-        World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_TIME)
-            .SetTarget(group)
-            .OnComplete(() => group.GameObject.SetActive(false));
+        double now = World.Time.ScaledTime;
+        for (int i = _timed.Count - 1; i >= 0; i--)
+        {
+            Notice notice = _timed[i];
+            if (!notice.IsTimed) { _timed.RemoveAt(i); continue; }
+            if (now + WAIT_TOLERANCE < notice.ShowUntil) continue;
+            _timed.RemoveAt(i);
+            notice.FadeOut();
+        }
     }
 
-    private sealed class Notice(ElimNotificationView view, int slot)
+    private Notice NoticeOf(ElimNotificationView view)
     {
+        if (!_notices.TryGetValue(view, out Notice? notice))
+        {
+            notice = new Notice(view);
+            _notices.Add(view, notice);
+        }
+        return notice;
+    }
+
+    /// <summary>One pooled view's notice, made once and shown again each time the view is reused.</summary>
+    private sealed class Notice(ElimNotificationView view)
+    {
+        private Tween? _fade;
+        private List<Notice>? _shown;
+
         public ElimNotificationView View { get; } = view;
-        public int Slot { get; } = slot;
-        public Routine? Expiry { get; set; }
+        public int Slot { get; private set; }
+        public double ShowUntil { get; private set; }
 
-        /// <summary>Takes the notice off at once, back to the pool, its expiry forgotten.</summary>
+        /// <summary>Still counting down its time on screen.</summary>
+        public bool IsTimed { get; private set; }
+
+        public void Show(int slot, List<Notice> shown, double until)
+        {
+            Slot = slot;
+            _shown = shown;
+            ShowUntil = until;
+            IsTimed = true;
+        }
+
+        /// <summary>Its time is up: it leaves its zone's count and fades away, then goes back to the pool.</summary>
+        public void FadeOut()
+        {
+            IsTimed = false;
+            _shown?.Remove(this);
+            if (_fade is null)
+            {
+                CanvasGroup group = View.Group;
+                _fade = View.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_TIME)
+                    .SetTarget(group)
+                    .OnComplete(() => group.GameObject.SetActive(false));
+            }
+            else _fade.Restart();
+        }
+
+        /// <summary>Takes the notice off at once, back to the pool, its time forgotten.</summary>
         public void Drop()
         {
-            Expiry?.Stop();
+            IsTimed = false;
             View.World.Tweens.Kill(View.Group);
             View.GameObject.SetActive(false);
         }

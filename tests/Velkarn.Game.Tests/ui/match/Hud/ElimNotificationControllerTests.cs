@@ -167,5 +167,33 @@ public class ElimNotificationControllerTests
         Assert.Equal(0, rig.Feed.LeftViews);
     }
 
+    [Fact]
+    public void Eliminations_after_the_first_round_of_notices_make_no_garbage()
+    {
+        using var rig = new Rig(GameModeType.Teams);
+        // Shown, replaced while full, expired and faded: every path a notice takes in a fight.
+        void Round()
+        {
+            for (int i = 0; i < ElimNotificationController.MAX_POSITIONS + 2; i++)
+            {
+                rig.Provider.Kill(i % 2 == 0 ? rig.Player : rig.Ally, i % 3 == 0 ? rig.Enemy : rig.Enemy2);
+                rig.Provider.Kill(rig.Enemy, rig.Ally);
+                rig.Match.Frames(3);
+            }
+            rig.Match.Seconds(ElimNotificationController.SHOW_TIME + ElimNotificationController.FADE_TIME + 0.1f);
+        }
+
+        Round();
+        Round();
+        rig.Pool.Handed.Clear(); // the fake's own record of hand-outs keeps its room
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, rig.Feed.LeftViews);
+        Assert.Empty(rig.Shown(rig.Feed.LeftZone));
+    }
+
     private static Vector2 Position(ElimNotificationView view) => ((RectTransform)view.Transform).AnchoredPosition;
 }
