@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Routines;
@@ -9,8 +10,8 @@ namespace Velkarn.Core.Projectiles;
 /// <summary>
 /// An on-hit effect that keeps hurting: after a hit the target takes <see cref="Damage"/> (scaled by
 /// the source's level) <see cref="Times"/> times, every <see cref="IntervalSeconds"/> of game time.
-/// Each hit starts its own routine on the application's routine runner, independent of the
-/// projectile and of the target's object; damage to a target already down is ignored.
+/// The ticks run on the application's routine runner, independent of the projectile and of the
+/// target's object; damage to a target already down is ignored.
 /// </summary>
 public sealed class DamageOverTimeWeaponEffect : WeaponEffect
 {
@@ -50,26 +51,82 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
         ArgumentNullException.ThrowIfNull(source);
         if (Times == 0) return;
         var world = source.World;
-        // The application-wide runner when there is one; otherwise the world itself hosts the routine.
-        var runner = RoutineRunner.Instance is { } r && r.World == world && GameObject.IsAlive(r) ? r : null;
-        world.Routines.Start(runner, Run(damageable, source));
+        if (!_ticks.TryGetValue(world, out var ticks))
+        {
+            ticks = new Ticks(this);
+            _ticks.Add(world, ticks);
+        }
+
+        ticks.Add(world, damageable, source);
     }
 
-    // One wait for every tick of every hit: its seconds never change, and it is read as it is yielded.
-    private WaitForSeconds? _tickWait;
+    // The hits still ticking, one list per world (a re-simulated match may run beside the shown one).
+    private readonly ConditionalWeakTable<EngineWorld, Ticks> _ticks = new();
 
-    private IEnumerator Run(IDamageable damageable, Character source)
+    // Frame times and waits are floats summed in a double: as a routine's wait, a microsecond of slack
+    // lets a tick land on the frame that reaches its time.
+    private const double WAIT_TOLERANCE = 1e-6;
+
+    private void Tick(IDamageable damageable, Character source)
     {
-        _tickWait ??= new WaitForSeconds(IntervalSeconds);
-        for (var i = 0; i < Times; i++)
+        damageable.Health.DealDamage(Damage, source);
+        if (TickVFX is not null && damageable is Component { GameObject: { } go } && GameObject.IsAlive(go) && go.ActiveInHierarchy)
         {
-            yield return _tickWait;
-            if (damageable.Health.Value <= 0) yield break;
-            damageable.Health.DealDamage(Damage, source);
-            if (TickVFX is not null && damageable is Component { GameObject: { } go } && GameObject.IsAlive(go) && go.ActiveInHierarchy)
+            PooledEffects.Play(_pool, go.World, TickVFX, damageable.Position + new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Quaternion.Identity);
+        }
+    }
+
+    /// <summary>
+    /// The hits of one world still ticking, in the order they landed, and the one routine that runs them:
+    /// a hit adds an entry instead of starting a routine of its own, so hits make no garbage.
+    /// </summary>
+    private sealed class Ticks(DamageOverTimeWeaponEffect effect)
+    {
+        private readonly List<Hit> _hits = new();
+        private Routine? _routine;
+
+        public void Add(EngineWorld world, IDamageable damageable, Character source)
+        {
+            var time = world.Time;
+            var running = _routine is { IsRunning: true };
+            // Hits left by a routine that was stopped (its host gone) went with it.
+            if (!running) _hits.Clear();
+            _hits.Add(new Hit(damageable, source, effect.Times, time.ScaledTime + effect.IntervalSeconds, time.FrameCount));
+            if (running) return;
+            // The application-wide runner when there is one; otherwise the world itself hosts the routine.
+            var runner = RoutineRunner.Instance is { } r && r.World == world && GameObject.IsAlive(r) ? r : null;
+            _routine = world.Routines.Start(runner, Run(world));
+        }
+
+        private IEnumerator Run(EngineWorld world)
+        {
+            while (true)
             {
-                PooledEffects.Play(_pool, go.World, TickVFX, damageable.Position + new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Quaternion.Identity);
+                yield return null;
+                var time = world.Time;
+                var kept = 0;
+                // By index: a tick may land another hit, which joins the end of the list.
+                for (var i = 0; i < _hits.Count; i++)
+                {
+                    var hit = _hits[i];
+                    // At least one frame after it was set, as any wait is.
+                    var due = hit.Frame != time.FrameCount && time.ScaledTime + WAIT_TOLERANCE >= hit.Due;
+                    if (due)
+                    {
+                        // Damage to a target already down is ignored, and its remaining ticks with it.
+                        if (hit.Damageable.Health.Value <= 0) continue;
+                        effect.Tick(hit.Damageable, hit.Source);
+                        if (hit.Left == 1) continue;
+                        hit = hit with { Left = hit.Left - 1, Due = time.ScaledTime + effect.IntervalSeconds, Frame = time.FrameCount };
+                    }
+
+                    _hits[kept++] = hit;
+                }
+
+                _hits.RemoveRange(kept, _hits.Count - kept);
             }
         }
     }
+
+    private readonly record struct Hit(IDamageable Damageable, Character Source, int Left, double Due, int Frame);
 }

@@ -101,4 +101,41 @@ public sealed class DamageOverTimeTests : IDisposable
 
         Assert.Empty(hits);
     }
+
+    [Fact]
+    public void Hits_after_the_first_make_no_garbage_and_a_fallen_targets_ticks_are_dropped()
+    {
+        var source = _world.Fighter(Teams.Player, Vector3.Zero);
+        var target = _world.Fighter(Teams.Enemy, new Vector3(3, 0, 0), new FighterSetup { MaxHealth = 1_000_000 });
+        var other = _world.Fighter(Teams.Enemy, new Vector3(-3, 0, 0));
+        var effect = new DamageOverTimeWeaponEffect(3, 0.1f, 10);
+        void Volley()
+        {
+            // Overlapping hits of different ages, on two targets.
+            for (var i = 0; i < 4; i++)
+            {
+                effect.Activate(target, source);
+                effect.Activate(other, source);
+                _world.Frames(3);
+            }
+            _world.Seconds(0.5f);
+        }
+
+        Volley();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Volley();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1_000_000 - 2 * 4 * 3 * 10, target.Health.Value, 3);
+
+        // Down between two ticks: the ticks still due on it are dropped, the other target's go on.
+        effect.Activate(other, source);
+        effect.Activate(target, source);
+        other.Health.DealDamage(other.Health.Value, source);
+        var hits = Record(other);
+        _world.Seconds(1f);
+        Assert.Empty(hits);
+        Assert.Equal(1_000_000 - 2 * 4 * 3 * 10 - 3 * 10, target.Health.Value, 3);
+    }
 }
