@@ -132,6 +132,9 @@ public sealed class CharacterDeathVFX : Component
         var pieces = World.Instantiate(RagdollArmature!, Vector3.Zero, Quaternion.Identity);
         var thrown = pieces.GetComponent<ThrownFigure>() ?? pieces.AddComponent<ThrownFigure>();
         thrown.Keep();
+        // Its pieces join the simulation once now, before the fight: the first defeat then only
+        // switches them back on instead of building every body and joint there.
+        pieces.GetComponentInChildren<CharacterRagdollRoot>(includeInactive: true)?.Activate();
         pieces.SetActive(false);
         _copies.Add(thrown);
         return thrown;

@@ -16,6 +16,29 @@ public static class CoinFlipOrder
         Apply(items, () => random.Value < 0.5f);
     }
 
+    /// <summary>
+    /// As <see cref="Apply{T}(List{T}, GameRandom)"/>, with <paramref name="scratch"/> (cleared here) to hold the
+    /// tails: no new lists, for orders drawn during a fight.
+    /// </summary>
+    public static void Apply<T>(List<T> items, GameRandom random, List<T> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(scratch);
+        scratch.Clear();
+        int heads = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            T item = items[i];
+            if (random.Value < 0.5f) scratch.Add(item);
+            else items[heads++] = item;
+        }
+
+        items.RemoveRange(heads, items.Count - heads);
+        items.AddRange(scratch);
+        scratch.Clear();
+    }
+
     /// <summary>Reorders <paramref name="items"/> in place; <paramref name="coin"/> is drawn once per item, in order.</summary>
     public static void Apply<T>(List<T> items, Func<bool> coin)
     {

@@ -31,6 +31,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     // Fighters waiting to come back, in the order they fell, and the one routine that brings them back.
     private readonly List<PendingRespawn> _pendingRespawns = new();
     private readonly List<Waypoint> _respawnPoints = new();
+    private readonly List<Waypoint> _respawnTails = new();
     private Routine? _respawner;
     private bool _matchFinished;
 
@@ -225,7 +226,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
         }
 
         if (points.Count == 0) throw new InvalidOperationException($"The arena has no spawn point for side {side}.");
-        CoinFlipOrder.Apply(points, Random);
+        CoinFlipOrder.Apply(points, Random, _respawnTails);
         return points[0];
     }
 
