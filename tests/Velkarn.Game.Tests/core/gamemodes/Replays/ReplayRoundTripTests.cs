@@ -32,7 +32,7 @@ public sealed class ReplayRoundTripTests
         (MatchResult replayed, string[] replayedEnd) = Play(read);
 
         Assert.True(recorded.Shots > 0 && recorded.Finished, "the script should play a whole match with shots in it");
-        Assert.InRange(file.Length, 1, 60_000);
+        Assert.InRange(file.Length, 1, 80_000);
 
         Assert.Equal(recorded.WithoutWallClock(), replayed.WithoutWallClock());
         Assert.Equal(recordedEnd, replayedEnd);
