@@ -10,6 +10,7 @@ using Velkarn.Profile;
 using Velkarn.Profile.Characters;
 using Velkarn.Profile.Configs;
 using Velkarn.UI.Match;
+using Velkarn.UI.Menu.Hub;
 using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 
 namespace Velkarn.UI.Menu.Characters;
@@ -19,7 +20,7 @@ namespace Velkarn.UI.Menu.Characters;
 /// damage, skin slots and the buy-or-upgrade button), at the right the roster in pages with dots under
 /// it. Unlocks, upgrades and skins are bought here; each unlock is revealed with a banner.
 /// </summary>
-public sealed class CharacterShopView : Component
+public sealed class CharacterShopView : Component, IMenuWindow
 {
     public const int COLUMNS = 4;
     public const int ROWS = 2;

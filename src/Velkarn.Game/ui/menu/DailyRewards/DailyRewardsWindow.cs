@@ -5,6 +5,7 @@ using Velkarn.Presentation.Texts;
 using Velkarn.Profile;
 using Velkarn.Progression;
 using Velkarn.Progression.DailyRewards;
+using Velkarn.UI.Menu.Hub;
 using Velkarn.UI.Menu.Rewards;
 
 namespace Velkarn.UI.Menu.DailyRewards;
@@ -13,7 +14,7 @@ namespace Velkarn.UI.Menu.DailyRewards;
 /// The daily gifts: one button per day of the sequence, the taken ones checked, the waiting one
 /// pulsing. A currency gift flies in through the reveal; a loot-box gift starts the opening scene.
 /// </summary>
-public sealed class DailyRewardsWindow : Component
+public sealed class DailyRewardsWindow : Component, IMenuWindow
 {
     private readonly List<DailyRewardsClaimButton> _claimButtons = new();
     private DailyRewardsManager? _daily;

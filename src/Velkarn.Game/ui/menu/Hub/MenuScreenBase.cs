@@ -6,7 +6,7 @@ using StateMachineType = Velkarn.Infrastructure.StateMachine.StateMachine;
 namespace Velkarn.UI.Menu.Hub;
 
 /// <summary>A full-screen menu screen that is its own menu state while it is open.</summary>
-public abstract class MenuScreenBase : Component
+public abstract class MenuScreenBase : Component, IMenuWindow
 {
     private StateMachineType? _stateMachine;
     private MenuState? _menuState;
