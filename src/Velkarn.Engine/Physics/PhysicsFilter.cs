@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Velkarn.Engine.Physics;
@@ -10,17 +11,44 @@ namespace Velkarn.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsFilter(CollisionRules rules, ContactTracker contacts) : IBroadPhaseFilter, INarrowPhaseFilter
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is IColliderShape a && proxyB is IColliderShape b && rules.MayTouch(a.Owner, b.Owner);
+    /// <summary>
+    /// A pair the solver never answers (a trigger, or nothing on either side it may move) only reports
+    /// its touch: it is tested here, with the cheap tests for common shapes, and kept out of the library's
+    /// narrow phase and contact bookkeeping.
+    /// </summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
+        Collider ca = a.Owner, cb = b.Owner;
+        if (!rules.MayTouch(ca, cb)) return false;
+        if (NeedsSolver(ca, cb)) return true;
+        var sa = (RigidBodyShape)proxyA;
+        var sb = (RigidBodyShape)proxyB;
+        RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        // A body that looks ahead for its hits asks here too, for a swept contact: the library answers it.
+        if (ba.EnableCcd || bb.EnableCcd) return true;
+        // The library passes over pairs with nothing awake or nothing it moves, after asking this filter.
+        ref RigidBodyData da = ref ba.Data;
+        ref RigidBodyData db = ref bb.Data;
+        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
+        if (sb.ShapeId < sa.ShapeId) (sa, sb, ca, cb) = (sb, sa, cb, ca);
+        if (TouchTest.Touching(sa, sb, out JVector pointA, out JVector pointB, out JVector normal))
+            contacts.RecordTouch(ca, cb, pointA, pointB, normal);
+        return false;
+    }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         Collider a = ((IColliderShape)shapeA).Owner;
         Collider b = ((IColliderShape)shapeB).Owner;
         if (penetration >= 0) contacts.RecordTouch(a, b, pointA, pointB, normal);
-        if (a.IsTrigger || b.IsTrigger) return false;
-        // Only a pair with a body the solver may move gets a physical answer: scripted bodies against
-        // walls or against each other just report.
-        return a.Body is { IsMovable: true } || b.Body is { IsMovable: true };
+        return NeedsSolver(a, b);
     }
+
+    /// <summary>
+    /// Only a solid pair with a body the solver may move gets a physical answer: scripted bodies against
+    /// walls or against each other, and triggers, just report.
+    /// </summary>
+    public static bool NeedsSolver(Collider a, Collider b) =>
+        !a.IsTrigger && !b.IsTrigger && (a.Body is { IsMovable: true } || b.Body is { IsMovable: true });
 }

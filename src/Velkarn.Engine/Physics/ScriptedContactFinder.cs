@@ -118,15 +118,18 @@ internal sealed class ScriptedContactFinder
     {
         RigidBodyShape a = x.ShapeId < y.ShapeId ? x : y;
         RigidBodyShape b = ReferenceEquals(a, x) ? y : x;
-        ref RigidBodyData da = ref a.RigidBody.Data;
-        ref RigidBodyData db = ref b.RigidBody.Data;
-        if (!NarrowPhase.MprEpa(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position,
-                out JVector pointA, out JVector pointB, out JVector normal, out float penetration))
-            return true;
         Collider ca = ((IColliderShape)a).Owner, cb = ((IColliderShape)b).Owner;
-        if (penetration >= 0) _found.Add(new Touch(ca, cb, pointA, pointB, normal));
-        // The library's step would answer this touch physically: let it.
-        return ca.IsTrigger || cb.IsTrigger || !(ca.Body is { IsMovable: true } || cb.Body is { IsMovable: true });
+        // The library's step would answer this pair physically, touching or not yet: let it.
+        if (PhysicsFilter.NeedsSolver(ca, cb))
+        {
+            ref RigidBodyData da = ref a.RigidBody.Data;
+            ref RigidBodyData db = ref b.RigidBody.Data;
+            return !NarrowPhase.MprEpa(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position,
+                out _, out _, out _, out _);
+        }
+        if (TouchTest.Touching(a, b, out JVector pointA, out JVector pointB, out JVector normal))
+            _found.Add(new Touch(ca, cb, pointA, pointB, normal));
+        return true;
     }
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
