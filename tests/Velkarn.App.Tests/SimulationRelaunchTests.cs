@@ -25,6 +25,24 @@ public sealed class SimulationRelaunchTests
         Assert.Equal(wanted, SimulationRelaunch.Wanted(args, name => name == SimulationRelaunch.DelayVariable ? setting : null));
     }
 
+    [Theory]
+    // The copy counts calls at once, and only the really hot methods are recompiled.
+    [InlineData(null, "0", "300")]
+    // A threshold the person gave is theirs; the copy still counts at once.
+    [InlineData("30", "0", "30")]
+    [InlineData("", "0", "")]
+    public void The_copy_runs_with_its_jit_settings_unless_the_person_gave_them(string? givenThreshold, string delay, string threshold)
+    {
+        var environment = new Dictionary<string, string?> { ["PATH"] = "/bin" };
+        if (givenThreshold != null) environment[SimulationRelaunch.ThresholdVariable] = givenThreshold;
+
+        SimulationRelaunch.ApplyTo(environment);
+
+        Assert.Equal(delay, environment[SimulationRelaunch.DelayVariable]);
+        Assert.Equal(threshold, environment[SimulationRelaunch.ThresholdVariable]);
+        Assert.Equal("/bin", environment["PATH"]);
+    }
+
     [Fact]
     public async Task The_copy_speaks_on_the_same_terminal_and_its_exit_code_is_the_run_s()
     {

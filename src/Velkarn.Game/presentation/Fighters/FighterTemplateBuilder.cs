@@ -47,6 +47,12 @@ public sealed class FighterTemplateBuilder
 
     public Func<GameObject, FigureMetrics, GameObject?>? Overhead { get; }
 
+    /// <summary>
+    /// Whether a defeated fighter's figure breaks into thrown pieces (default true). Without them the
+    /// defeat burst plays at once: for a match nobody watches, whose pieces would only cost physics steps.
+    /// </summary>
+    public bool ThrownPieces { get; init; } = true;
+
     /// <summary>The template of skin <paramref name="skinIndex"/> of <paramref name="character"/>, built from the record <paramref name="template"/>.</summary>
     public Template<Character> Build(CharacterMetaConfig character, int skinIndex, FighterTemplateConfig template)
     {
@@ -75,7 +81,7 @@ public sealed class FighterTemplateBuilder
         var spawnEffect = EffectTemplates.Spawn(name + ".Spawn", SpawnColor);
         var respawnEffect = EffectTemplates.Spawn(name + ".Respawn", Color.Lerp(SpawnColor, skin.AccentColor, 0.4f));
         var defeatEffect = EffectTemplates.Defeat(name + ".Defeat", skin.PrimaryColor.WithAlpha(1f));
-        var pieces = FigureBuilder.Pieces(name + ".Pieces", template.Figure, skin);
+        var pieces = ThrownPieces ? FigureBuilder.Pieces(name + ".Pieces", template.Figure, skin) : null;
 
         return new Template<Character>(name, go =>
         {

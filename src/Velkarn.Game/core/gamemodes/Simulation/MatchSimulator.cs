@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Arena.Maps;
-using Velkarn.Core.Fighters;
 using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
@@ -187,10 +186,6 @@ public sealed class MatchSimulator
         if (own == null && RoutineRunner.Instance is { } runner && runner.World == world && GameObject.IsAlive(runner)) world.DestroyImmediate(runner.GameObject);
         try
         {
-            // Nobody watches: the pieces of defeated figures need not bounce off floor and walls. They take
-            // part in no rule (shots and fighters never meet them), so the match plays out the same.
-            world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.GROUND, false);
-            world.Physics.SetLayerCollision(FighterLayers.DEBRIS, ArenaLayers.WALLS, false);
             using var context = new ProjectContext(world,
                 new SimulationInstaller(world, _content, _fighterTemplates, _arenas, levels, autopilot) { PlayerInput = playerInput },
                 new CharactersInstaller(_content.Characters, _content.UpgradesConfig),

@@ -30,11 +30,14 @@ public sealed class SimulationInstaller(EngineWorld world, GameContent content, 
     BotsLevelConfig? botsLevelConfig = null, AutopilotSettings? autopilot = null) : IInstaller
 {
     /// <summary>
-    /// Fighter templates without overhead widgets. Templates are recipes that do not belong to a world,
-    /// so one set serves every simulated match (their sounds are made once, not once a match).
+    /// Fighter templates without overhead widgets and without thrown pieces at a defeat: nobody watches,
+    /// and the pieces take part in no rule (shots, pick-ups, volumes and aim never meet them), while their
+    /// tumbling would make the physics library step all through their flight. Templates are recipes
+    /// that do not belong to a world, so one set serves every simulated match (their sounds are made
+    /// once, not once a match).
     /// </summary>
     public static FighterTemplates HeadlessFighters(FighterContent fighters, FighterSoundLibrary sounds) =>
-        new(fighters, new FighterTemplateBuilder(new ProjectileAssets(fighters), sounds));
+        new(fighters, new FighterTemplateBuilder(new ProjectileAssets(fighters), sounds) { ThrownPieces = false });
 
     /// <summary>The player's controls in place of the autopilot (a replay's recorder or player), when set.</summary>
     public IUserInputService? PlayerInput { get; init; }

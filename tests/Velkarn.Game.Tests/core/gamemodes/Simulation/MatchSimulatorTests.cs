@@ -1,5 +1,8 @@
 using System.Text.Json;
+using Velkarn.Core.Fighters;
 using Velkarn.Engine.Content;
+using Velkarn.Engine.Core;
+using Velkarn.Engine.Physics;
 using Velkarn.Game.Tests.Fakes;
 using Velkarn.Scripts.Core.GameModes.Api;
 using Velkarn.Scripts.Core.GameModes.Simulation;
@@ -82,5 +85,29 @@ public sealed class MatchSimulatorTests
         Assert.True(r.TimedOut, "a match given up at 40 s was decided by no one");
         Assert.Throws<ArgumentException>(() => Simulator.Value.Run(new MatchSetup(GameModeType.Teams, 8, "nobody")));
         Assert.Throws<ArgumentException>(() => Simulator.Value.Run(new MatchSetup(GameModeType.Teams, 8, null, "DeathmatchLight")));
+    }
+
+    [Fact]
+    public void A_defeat_in_a_simulated_match_throws_no_pieces_for_the_physics_to_carry()
+    {
+        // Nobody watches a simulated match: its fighters fall without pieces, which would keep the physics
+        // library stepping for seconds after every defeat, and the match plays out as the window's does.
+        var simulator = new MatchSimulator(ContentLibrary.OpenDefault());
+        int piecesSeen = 0;
+        var bodies = new List<Rigidbody>();
+        simulator.AfterEachFrame = world =>
+        {
+            foreach (GameObject root in world.Scenes.ActiveScene.RootObjects)
+            {
+                bodies.Clear();
+                root.GetComponentsInChildren(bodies);
+                piecesSeen += bodies.Count(b => b.GameObject.Layer == FighterLayers.DEBRIS);
+            }
+        };
+
+        MatchResult r = simulator.Run(GameModeType.Teams, seed: 101, maxSeconds: 60f);
+
+        Assert.True(r.PlayerScore + r.EnemyScore > 0, "the match had no defeat to look at");
+        Assert.Equal(0, piecesSeen);
     }
 }
