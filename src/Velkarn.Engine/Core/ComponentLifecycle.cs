@@ -107,11 +107,23 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private static void Awake(Component c)
+    private void Awake(Component c)
     {
         if (c.Awoken) return;
         c.Awoken = true;
+        Book(c, +1);
         c.Awake();
+    }
+
+    // Every woken component may be switched on at any later moment: the phase lists keep room for all of
+    // them, so a fight that for the first time has many copies out at once (a volley of shards, a pooled
+    // effect's first use) does not grow a list.
+    private void Book(Component c, int change)
+    {
+        ComponentTraits traits = c.Traits;
+        if (traits.HasUpdate) _update.Book(change);
+        if (traits.HasFixedUpdate) _fixed.Book(change);
+        if (traits.HasLateUpdate) _late.Book(change);
     }
 
     private void Enable(Component c)
@@ -201,7 +213,11 @@ internal sealed class ComponentLifecycle
         if (c.EnabledCalled) Disable(c);
         _world.Routines.StopAll(c);
         c.Destroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken)
+        {
+            Book(c, -1);
+            c.OnDestroy();
+        }
         c.GameObject.ComponentList.Remove(c);
     }
 
@@ -231,7 +247,11 @@ internal sealed class ComponentLifecycle
             Component c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            if (c.Awoken) c.OnDestroy();
+            if (c.Awoken)
+            {
+                Book(c, -1);
+                c.OnDestroy();
+            }
         }
         _world.RaiseObjectDestroyed(go);
     }
@@ -242,6 +262,18 @@ internal sealed class ComponentLifecycle
         private readonly List<Component?> _items = new();
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private bool _holes;
+        private int _booked;
+
+        /// <summary>Counts a component that may join the list (+1) or never will again (-1); room is kept for all counted.</summary>
+        public void Book(int change)
+        {
+            _booked += change;
+            if (change <= 0) return;
+            if (_items.Capacity < _booked) _items.EnsureCapacity(_booked); // doubles
+            // The table's own growth to a given size is exact: double it by hand so booking stays cheap.
+            int room = _index.EnsureCapacity(0);
+            if (room < _booked) _index.EnsureCapacity(Math.Max(_booked, room * 2));
+        }
 
         public void Add(Component c)
         {

@@ -7,4 +7,5 @@ public sealed class NullLog : ILog
     public void Info(string message) { }
     public void Warning(string message) { }
     public void Error(string message) { }
+    public bool IsEnabled => false;
 }

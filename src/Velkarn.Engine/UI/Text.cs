@@ -12,7 +12,7 @@ namespace Velkarn.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<RichTextRun> _runs = new();
+    private readonly List<RichTextRun> _runs = new(4);
     private readonly TextLayout _layout = new();
     private TextLayout? _measure;
     private string _value = "";

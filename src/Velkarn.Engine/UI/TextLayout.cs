@@ -36,8 +36,10 @@ internal sealed class TextLayout
         public float Width;
     }
 
-    public readonly List<Piece> Pieces = new();
-    public readonly List<Line> Lines = new();
+    // Room for a line or a few of text from the start: a text shown first in the middle of a fight (a
+    // pooled notice's name) lays out without growing these.
+    public readonly List<Piece> Pieces = new(4);
+    public readonly List<Line> Lines = new(4);
 
     private IGraphics _g = null!;
     private FontHandle _font;

@@ -23,6 +23,8 @@ public sealed class Crate : Component, IDamageable
     private static readonly Vector3 BonusOffset = new(0f, 2f, 0f);
 
     private IGameObjectPool? _gameObjectPool;
+    // One handler for subscribing and unsubscribing: breaking makes no delegate.
+    private Action<float, Character> _onDamage = null!;
 
     public HealthConfig Config { get; set; } = new();
 
@@ -52,7 +54,8 @@ public sealed class Crate : Component, IDamageable
     protected override void Awake()
     {
         Health = new Health(Config, MaxHealth);
-        Health.OnGotDamage += HandleDamage;
+        _onDamage = HandleDamage;
+        Health.OnGotDamage += _onDamage;
         BoxCollider? box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = true;
     }
@@ -69,7 +72,7 @@ public sealed class Crate : Component, IDamageable
     private void HandleDamage(float damage, Character source)
     {
         if (Health.Value > 0) return;
-        Health.OnGotDamage -= HandleDamage;
+        Health.OnGotDamage -= _onDamage;
 
         Vector3 position = Position;
         if (BonusTemplate != null && _gameObjectPool != null)
@@ -78,8 +81,10 @@ public sealed class Crate : Component, IDamageable
             EnergyBonus? energyBonus = bonus.GetComponent<EnergyBonus>();
             if (energyBonus != null) energyBonus.SetPosition(position + BonusOffset);
             else bonus.Transform.Position = position + BonusOffset;
-            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Crate {0} spawned bonus {1} at pos {2}",
-                GameObject.Name, bonus.Name, bonus.Transform.Position));
+            ILog log = World.Log;
+            if (log.IsEnabled)
+                log.Info(string.Format(CultureInfo.InvariantCulture, "Crate {0} spawned bonus {1} at pos {2}",
+                    GameObject.Name, bonus.Name, bonus.Transform.Position));
         }
 
         if (DeathVFX != null && _gameObjectPool != null)

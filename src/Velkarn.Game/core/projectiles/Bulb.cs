@@ -38,7 +38,7 @@ public sealed class Bulb : Projectile
     protected override void ReserveLeftovers(IGameObjectPool pool)
     {
         base.ReserveLeftovers(pool);
-        if (DeathZone is not null) pool.Reserve(1, DeathZone, null);
+        if (DeathZone is not null) pool.Reserve(Rocket.ZONES_PER_COPY, DeathZone, null);
     }
 
     protected override void OnEnable() => _gravitySpeed = 0f;

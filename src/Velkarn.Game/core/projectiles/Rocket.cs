@@ -8,12 +8,18 @@ public sealed class Rocket : Projectile
     /// <summary>The zone left behind (template data); a copy from the pool for every explosion.</summary>
     public Template<RocketDeathZone>? DeathZone { get; set; }
 
+    /// <summary>
+    /// Zones a copy books in the pool: a zone outlasts the copy's next flight (a second and a half or two
+    /// against a flight of well under a second), so one each falls short as soon as the fight is busy.
+    /// </summary>
+    public const int ZONES_PER_COPY = 2;
+
     public override void Kill() => Explode(this, DeathZone);
 
     protected override void ReserveLeftovers(IGameObjectPool pool)
     {
         base.ReserveLeftovers(pool);
-        if (DeathZone is not null) pool.Reserve(1, DeathZone, null);
+        if (DeathZone is not null) pool.Reserve(ZONES_PER_COPY, DeathZone, null);
     }
 
     /// <summary>The end shared by rockets and bulbs: death effect, a new zone where it ended, back to the pool.</summary>

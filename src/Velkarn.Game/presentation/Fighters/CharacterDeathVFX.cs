@@ -29,6 +29,7 @@ public sealed class CharacterDeathVFX : Component
 
     private Character? _character;
     private Action<DeathData>? _onDied;
+    private bool _listening;
     private IGameObjectPool? _pool;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<ThrownFigure> _copies = new();
@@ -91,7 +92,10 @@ public sealed class CharacterDeathVFX : Component
     protected override void Awake()
     {
         _character = GetComponent<Character>();
-        _onDied = Play;
+        _onDied = d =>
+        {
+            if (IsActiveAndEnabled) Play(d);
+        };
     }
 
     // A fighter of a match (not a showcase) has its first pieces and its burst ready before the fight.
@@ -103,15 +107,20 @@ public sealed class CharacterDeathVFX : Component
     }
 
     // Enabled as the copy is made, so this is the first listener of a new fighter and the pieces are
-    // thrown before the spawner switches the fighter off.
+    // thrown before the spawner switches the fighter off, at every defeat: it stays the first by staying
+    // on the event while the fighter is down (joining again at the respawn would put it last, and make a
+    // new delegate at every defeat).
     protected override void OnEnable()
     {
-        if (_character is not null) _character.OnDied += _onDied;
+        if (_listening || _character is null) return;
+        _character.OnDied += _onDied;
+        _listening = true;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (_character is not null) _character.OnDied -= _onDied;
+        if (_listening && _character is not null) _character.OnDied -= _onDied;
+        _listening = false;
     }
 
     /// <summary>A switched-off copy of the pieces in their built pose: a free one, else a new one.</summary>

@@ -10,6 +10,7 @@ public sealed class CharacterSpawnVFX : Component
 {
     private Character? _character;
     private Action<Character>? _onSpawned;
+    private bool _listening;
     private IGameObjectPool? _pool;
 
     /// <summary>Spawns played so far.</summary>
@@ -35,7 +36,10 @@ public sealed class CharacterSpawnVFX : Component
     protected override void Awake()
     {
         _character = GetComponent<Character>();
-        _onSpawned = Play;
+        _onSpawned = c =>
+        {
+            if (IsActiveAndEnabled) Play(c);
+        };
     }
 
     // A fighter of a match (not a showcase) books one burst of each kind: it is out once at a time.
@@ -46,15 +50,19 @@ public sealed class CharacterSpawnVFX : Component
         if (RespawnEffect is not null) _pool.Reserve(1, RespawnEffect, null);
     }
 
-    // Listening from enabling on: a fighter copy is enabled before it is initialised, so the first
-    // spawn is heard.
+    // Listening from the first enabling on: a fighter copy is enabled before it is initialised, so the
+    // first spawn is heard. It keeps listening while switched off (a defeated fighter) and lets a spawn
+    // pass then: joining and leaving the event at every defeat would make a new delegate each time.
     protected override void OnEnable()
     {
-        if (_character is not null) _character.OnSpawned += _onSpawned;
+        if (_listening || _character is null) return;
+        _character.OnSpawned += _onSpawned;
+        _listening = true;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (_character is not null) _character.OnSpawned -= _onSpawned;
+        if (_listening && _character is not null) _character.OnSpawned -= _onSpawned;
+        _listening = false;
     }
 }

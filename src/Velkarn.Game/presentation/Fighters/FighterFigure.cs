@@ -33,6 +33,7 @@ public sealed class FighterFigure : Component
     private Health? _health;
     private Action<float, Character>? _onDamage;
     private Action<Character>? _onSpawned;
+    private bool _listening;
     private float _runWeight;
     private float _flash;
     private float _pop = 1f;
@@ -76,25 +77,30 @@ public sealed class FighterFigure : Component
         for (var i = 0; i < _renderers.Length; i++) _baseColors[i] = _renderers[i].Color;
         _untintedColors = (Color[])_baseColors.Clone();
         _onDamage = (_, _) => StartFlash();
-        _onSpawned = _ => _pop = 0f;
+        _onSpawned = _ =>
+        {
+            if (IsActiveAndEnabled) _pop = 0f;
+        };
         if (MuzzleFlash is not null) MuzzleFlash.Visible = false;
     }
 
+    // Listens from the first enabling on and stays (a spawn while switched off is let pass): joining and
+    // leaving the event at every defeat would make a new delegate each time.
     protected override void OnEnable()
     {
-        if (_character is not null) _character.OnSpawned += _onSpawned;
+        if (_listening || _character is null) return;
+        _character.OnSpawned += _onSpawned;
+        _listening = true;
     }
 
-    protected override void OnDisable()
-    {
-        if (_character is not null) _character.OnSpawned -= _onSpawned;
-        EndFlash();
-    }
+    protected override void OnDisable() => EndFlash();
 
     protected override void OnDestroy()
     {
         if (_health is not null) _health.OnGotDamage -= _onDamage;
         _health = null;
+        if (_listening && _character is not null) _character.OnSpawned -= _onSpawned;
+        _listening = false;
     }
 
     protected override void LateUpdate()

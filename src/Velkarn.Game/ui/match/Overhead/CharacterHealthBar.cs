@@ -50,6 +50,7 @@ public sealed class CharacterHealthBar : Component
         _health = _source.Health;
         // Room for a pool that grows with pick-ups, too.
         PrepareTexts(_health.MaxValue * 2f);
+        PrepareHit();
         _health.OnChanged += UpdateView;
         UpdateView();
     }
@@ -72,9 +73,21 @@ public sealed class CharacterHealthBar : Component
     {
         float v = MathF.Max(value, 0f);
         // Whole numbers come from the ready texts; a fraction close to a half (where rounding the float
-        // and rounding its printed digits could differ) and numbers past them are printed.
+        // and rounding its printed digits could differ) is printed into a buffer and its ready text looked
+        // up by the printed number; only numbers past the ready texts make a new string.
         float whole = MathF.Round(v, MidpointRounding.AwayFromZero);
-        if (MathF.Abs(MathF.Abs(v - whole) - 0.5f) > 1e-3f && whole < _wholeTexts.Length && _wholeTexts[(int)whole] is { } ready) return ready;
+        if (MathF.Abs(MathF.Abs(v - whole) - 0.5f) > 1e-3f)
+        {
+            if (whole < _wholeTexts.Length && _wholeTexts[(int)whole] is { } ready) return ready;
+        }
+        else
+        {
+            Span<char> printed = stackalloc char[24];
+            if (v.TryFormat(printed, out int length, "0", CultureInfo.InvariantCulture)
+                && int.TryParse(printed[..length], NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                && n < _wholeTexts.Length && _wholeTexts[n] is { } readyHalf)
+                return readyHalf;
+        }
         return v.ToString("0", CultureInfo.InvariantCulture);
     }
 
@@ -95,9 +108,24 @@ public sealed class CharacterHealthBar : Component
     /// <summary>Health numbers up to this have ready texts (more than any pool in the game).</summary>
     private const int MAX_READY_TEXT = 100_000;
 
-    // Made at the first hit and played again at every later one.
+    // Made as the bar binds (ended at once, before they move anything) and played again at every hit:
+    // the first hit of a fight makes nothing either.
     private Tween? _punch;
     private Tween? _flashFade;
+
+    private void PrepareHit()
+    {
+        if (_punch is null)
+        {
+            _punch = Transform.PunchScale(PunchStrength, HIT_DURATION, vibrato: 2, elasticity: 0.5f).SetEase(Ease.Linear);
+            _punch.Kill();
+        }
+        if (Flash != null && _flashFade is null)
+        {
+            _flashFade = FadeOut(World.Tweens, Flash);
+            _flashFade.Kill();
+        }
+    }
 
     // Its own method: the closure over the image is made only here, not at every hit.
     private static Tween FadeOut(TweenRunner tweens, Image flash) =>
@@ -105,17 +133,16 @@ public sealed class CharacterHealthBar : Component
 
     private void PlayHit()
     {
+        PrepareHit();
         TweenRunner tweens = World.Tweens;
         tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
-        if (_punch is null) _punch = Transform.PunchScale(PunchStrength, HIT_DURATION, vibrato: 2, elasticity: 0.5f).SetEase(Ease.Linear);
-        else _punch.Restart();
+        _punch!.Restart();
         if (Flash != null)
         {
             tweens.Kill(Flash);
             Flash.Color = Color.White with { A = FLASH_ALPHA };
-            if (_flashFade is null) _flashFade = FadeOut(tweens, Flash);
-            else _flashFade.Restart();
+            _flashFade!.Restart();
         }
         OnHitShown?.Invoke();
     }
