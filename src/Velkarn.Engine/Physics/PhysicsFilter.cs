@@ -18,15 +18,16 @@ internal sealed class PhysicsFilter(CollisionRules rules, ContactTracker contact
     /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
-        Collider ca = a.Owner, cb = b.Owner;
-        if (!rules.MayTouch(ca, cb)) return false;
-        if (NeedsSolver(ca, cb)) return true;
-        var sa = (RigidBodyShape)proxyA;
-        var sb = (RigidBodyShape)proxyB;
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
         // A body that looks ahead for its hits asks here too, for a swept contact: the library answers it.
-        if (ba.EnableCcd || bb.EnableCcd) return true;
+        bool swept = ba.EnableCcd || bb.EnableCcd;
+        // Most candidate pairs only share the tree's roomy boxes: shapes whose own boxes are apart cannot touch.
+        if (!swept && JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
+        if (sa is not IColliderShape a || sb is not IColliderShape b) return false;
+        Collider ca = a.Owner, cb = b.Owner;
+        if (!rules.MayTouch(ca, cb)) return false;
+        if (swept || NeedsSolver(ca, cb)) return true;
         // The library passes over pairs with nothing awake or nothing it moves, after asking this filter.
         ref RigidBodyData da = ref ba.Data;
         ref RigidBodyData db = ref bb.Data;
