@@ -23,6 +23,11 @@ internal sealed class BodySweeper
     private int _sweepMask;
     private JVector _sweepFrom;
     private JVector _sweepDelta;
+    private JVector _movingCentre;
+    private JVector _movingHalf;
+
+    /// <summary>Room the box test leaves around a candidate, far more than the exact sweep's tolerance.</summary>
+    private const float BoxSlack = 0.01f;
 
     public BodySweeper(DynamicTree tree, CollisionRules rules, ContactTracker contacts)
     {
@@ -82,11 +87,16 @@ internal sealed class BodySweeper
                 // Spheres (most projectiles) take the cheaper dedicated sweep.
                 JVector offset = shape is TransformedShape moved ? JVector.Transform(moved.Translation, orientation) : JVector.Zero;
                 JVector centre = _sweepFrom + offset;
+                _movingCentre = centre;
+                _movingHalf = new JVector(sphere.Radius);
                 _tree.SweepCastSphere(sphere.Radius, in centre, in _sweepDelta, 1f, _sweepPre, _sweepPost,
                     out _, out _, out _, out _, out _);
             }
             else
             {
+                shape.CalculateBoundingBox(in orientation, in _sweepFrom, out JBoundingBox start);
+                _movingCentre = (start.Min + start.Max) * 0.5f;
+                _movingHalf = (start.Max - start.Min) * 0.5f;
                 _tree.SweepCast(in shape, in orientation, in _sweepFrom, in _sweepDelta, 1f, _sweepPre, _sweepPost,
                     out _, out _, out _, out _, out _);
             }
@@ -95,8 +105,40 @@ internal sealed class BodySweeper
     }
 
     // The layer first: it is on the shape, while the finer rules reach into the collider and its object.
+    // Last a box test along the way: most candidates the tree offers lie beside the path, not on it.
     private bool SweepAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && (_sweepMask & (1 << s.Layer)) != 0 && s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner);
+        proxy is IColliderShape s && (_sweepMask & (1 << s.Layer)) != 0 && s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner)
+        && MayMeet((RigidBodyShape)proxy);
+
+    /// <summary>
+    /// Whether the moving shape's box, carried along the whole move, meets the candidate's box where it
+    /// stands now: a candidate it misses cannot be met by the shape itself, so it needs no exact sweep.
+    /// </summary>
+    private bool MayMeet(RigidBodyShape other)
+    {
+        RigidBody? body = other.RigidBody;
+        if (body == null) return true;
+        ref RigidBodyData d = ref body.Data;
+        other.CalculateBoundingBox(in d.Orientation, in d.Position, out JBoundingBox box);
+        JVector reach = _movingHalf + new JVector(BoxSlack);
+        JVector min = box.Min - reach, max = box.Max + reach;
+        float enter = 0, leave = 1;
+        return Slab(_movingCentre.X, _sweepDelta.X, min.X, max.X, ref enter, ref leave)
+               && Slab(_movingCentre.Y, _sweepDelta.Y, min.Y, max.Y, ref enter, ref leave)
+               && Slab(_movingCentre.Z, _sweepDelta.Z, min.Z, max.Z, ref enter, ref leave);
+    }
+
+    /// <summary>Narrows the part [enter, leave] of the move that lies between two parallel planes; false once nothing is left.</summary>
+    private static bool Slab(float origin, float delta, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-9f) return origin >= min && origin <= max;
+        float inverse = 1f / delta;
+        float t0 = (min - origin) * inverse, t1 = (max - origin) * inverse;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < leave) leave = t1;
+        return enter <= leave;
+    }
 
     private bool SweepRecords(DynamicTree.SweepCastResult result)
     {

@@ -32,6 +32,28 @@ public class ScriptedContactTests
     }
 
     [Fact]
+    public void A_jump_across_the_arena_meets_every_solid_along_its_path_and_nothing_beside_it()
+    {
+        EngineWorld w = TestWorld.Create();
+        foreach (float x in new[] { -8f, -1f, 7f }) w.Box($"Post {x}", new Vector3(x, 1, 0), new Vector3(0.2f, 2, 0.2f));
+        w.Box("Beside", new Vector3(2, 1, 0.25f), new Vector3(0.2f, 2, 0.2f)); // 0.05 clear of the shot's side
+        w.Box("Grazed", new Vector3(5, 1, -0.17f), new Vector3(0.2f, 2, 0.2f)); // 0.03 into the shot's side
+        GameObject stayer = w.Fighter("Stayer", new Vector3(4, 0.9f, 0));
+        GameObject goer = w.Fighter("Goer", new Vector3(-4, 0.9f, 0));
+        GameObject shot = w.Projectile(new Vector3(-10, 1, 0), 0f);
+        w.Frames(1);
+
+        // In one step the shot jumps 20 units while one fighter on its path stays and another steps off it.
+        stayer.Transform.Position = new Vector3(4.05f, 0.9f, 0);
+        goer.Transform.Position = new Vector3(-4, 0.9f, 3);
+        shot.Transform.Position = new Vector3(10, 1, 0);
+        w.Frames(1);
+
+        string[] met = shot.Log().Events.Where(e => e.StartsWith("CollisionEnter:")).Order().ToArray();
+        Assert.Equal(new[] { "CollisionEnter:Grazed", "CollisionEnter:Post -1", "CollisionEnter:Post -8", "CollisionEnter:Post 7", "CollisionEnter:Stayer" }, met);
+    }
+
+    [Fact]
     public void Contact_normal_points_from_the_other_side_towards_the_receiver()
     {
         EngineWorld w = TestWorld.Create();
