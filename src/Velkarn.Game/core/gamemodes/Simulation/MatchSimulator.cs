@@ -6,6 +6,7 @@ using Velkarn.Engine.Content;
 using Velkarn.Engine.Core;
 using Velkarn.Engine.Injection;
 using Velkarn.Engine.Storage;
+using Velkarn.Engine.UI;
 using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.Boot;
 using Velkarn.Infrastructure.Installers;
@@ -43,12 +44,17 @@ public sealed class MatchSimulator
     private readonly FighterTemplates _fighterTemplates;
     private readonly ArenaLibrary _arenas;
     private readonly Lazy<string> _contentVersion;
+    private readonly UiArtBook _art;
 
     public MatchSimulator(ContentLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
         _contentVersion = new Lazy<string>(() => ReplayContentVersion.Of(library));
-        _content = GameContent.Load(library, NullLog.Instance, CacheFolder.TryResolve());
+        CacheFolder? cache = CacheFolder.TryResolve();
+        _content = GameContent.Load(library, NullLog.Instance, cache);
+        // A match's interface still lays out its sprites headless: the atlas is read from where the game keeps
+        // it (painting it would cost every process half a second of work on every core).
+        _art = GameArt.Book.CachedIn(cache);
         // The simulation's own copy of the configs: a headless match has no screens to open.
         foreach (GameModeConfig config in _content.Match.GameModeConfigs)
         {
@@ -179,7 +185,7 @@ public sealed class MatchSimulator
         GlobalUserData.MatchNumber = start.MatchNumber;
         BotsLevelConfig? levels = start.EvenBotLevels ? EvenLevels : null;
 
-        EngineWorld? own = world == null ? new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = GameArt.Book }) : null;
+        EngineWorld? own = world == null ? new EngineWorld(new EngineOptions { Seed = seed, Log = NullLog.Instance, UiArt = _art }) : null;
         world ??= own!;
         // A world handed in may still hold the routine runner of the context that played in it before
         // (it survives scene loads): this match's context brings its own.
