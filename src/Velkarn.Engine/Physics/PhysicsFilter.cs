@@ -20,6 +20,11 @@ internal sealed class PhysicsFilter(CollisionRules rules, ContactTracker contact
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        // The library passes over pairs with nothing awake or nothing it moves right after this filter
+        // (walls standing on the ground are such pairs, every step): they are let go first.
+        ref RigidBodyData da = ref ba.Data;
+        ref RigidBodyData db = ref bb.Data;
+        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
         // A body that looks ahead for its hits asks here too, for a swept contact: the library answers it.
         bool swept = ba.EnableCcd || bb.EnableCcd;
         // Most candidate pairs only share the tree's roomy boxes: shapes whose own boxes are apart cannot touch.
@@ -28,10 +33,6 @@ internal sealed class PhysicsFilter(CollisionRules rules, ContactTracker contact
         Collider ca = a.Owner, cb = b.Owner;
         if (!rules.MayTouch(ca, cb)) return false;
         if (swept || NeedsSolver(ca, cb)) return true;
-        // The library passes over pairs with nothing awake or nothing it moves, after asking this filter.
-        ref RigidBodyData da = ref ba.Data;
-        ref RigidBodyData db = ref bb.Data;
-        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
         if (sb.ShapeId < sa.ShapeId) (sa, sb, ca, cb) = (sb, sa, cb, ca);
         if (TouchTest.Touching(sa, sb, out JVector pointA, out JVector pointB, out JVector normal))
             contacts.RecordTouch(ca, cb, pointA, pointB, normal);
