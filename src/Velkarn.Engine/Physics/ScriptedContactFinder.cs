@@ -55,7 +55,10 @@ internal sealed class ScriptedContactFinder
             if (data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero) return false;
             awake++;
         }
-        if (_world.Islands.ActiveCount != awake) return false;
+        Island? emptied = null;
+        int active = _world.Islands.ActiveCount;
+        if (active == awake + 1) emptied = LoneEmptiedIsland();
+        if (active != awake && emptied == null) return false;
 
         _found.Clear();
         foreach (Rigidbody rb in bodies)
@@ -66,8 +69,37 @@ internal sealed class ScriptedContactFinder
         }
         foreach (Touch t in _found) _contacts.RecordTouch(t.A, t.B, t.PointA, t.PointB, t.Normal);
         _found.Clear();
+        // What the library's step would do to it after its touch tests, in the same order.
+        if (emptied != null) _world.ForceSleepIsland(emptied);
         Integrate(bodies, dt);
         return true;
+    }
+
+    /// <summary>
+    /// The active island of a body that left the simulation with all its shapes (a pooled shot switched
+    /// off), if there is one: such a body is made static and empty, and the library's step after the one that
+    /// carried out its leaving only puts its island to sleep. Two or more of them are left to the library,
+    /// which puts their islands to sleep in an order of its own.
+    /// </summary>
+    private Island? LoneEmptiedIsland()
+    {
+        Island? found = null;
+        var islands = _world.Islands;
+        for (int i = 0; i < islands.ActiveCount; i++)
+        {
+            Island island = islands[i];
+            if (island.Bodies.Count != 1) continue;
+            foreach (RigidBody body in island.Bodies)
+            {
+                // Only a body that left is known to be done: a static collider's body made empty within its
+                // first second is still kept awake by the library for the rest of that second.
+                if (body.Tag is not Rigidbody { InWorld: false } || body.MotionType != MotionType.Static) continue;
+                if (body.Shapes.Count > 0 || body.Contacts.Count > 0 || body.Constraints.Count > 0) continue;
+                if (found != null) return null;
+                found = island;
+            }
+        }
+        return found;
     }
 
     /// <summary>

@@ -77,4 +77,38 @@ public class StepWithoutSolverTests
             Assert.True(Vector3.Distance(here, there) < 0.1f, $"{part.Name} came apart from {joint.ConnectedBody.Name}");
         }
     }
+
+    [Fact]
+    public void A_shot_switched_off_costs_one_library_step_and_meets_things_again_once_back_on()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject zone = w.Box("Zone", new Vector3(6, 1, 6), new Vector3(1, 2, 1), trigger: true);
+        GameObject shot = w.Projectile(new Vector3(3, 1, 0), 0f);
+        GameObject other = w.Projectile(new Vector3(-3, 1, 0), 0f);
+        w.Frames(100);
+
+        // The step that carries out its leaving is the library's; its emptied island is put to sleep
+        // in the next one without the library, as the library would have.
+        int librarySteps = w.Physics.LibrarySteps;
+        shot.SetActive(false);
+        w.Frames(20);
+        Assert.Equal(1, w.Physics.LibrarySteps - librarySteps);
+
+        // Two at once are left to the library, which puts them to sleep in an order of its own.
+        shot.SetActive(true);
+        w.Frames(20);
+        librarySteps = w.Physics.LibrarySteps;
+        shot.SetActive(false);
+        other.SetActive(false);
+        w.Frames(20);
+        Assert.Equal(2, w.Physics.LibrarySteps - librarySteps);
+
+        shot.Transform.Position = new Vector3(3, 1, 6);
+        shot.SetActive(true);
+        shot.GetComponent<StraightMover>()!.Velocity = new Vector3(10, 0, 0);
+        w.Frames(40);
+        Assert.Equal(1, zone.Log().Count("TriggerEnter", "Projectile"));
+        Assert.Equal(1, zone.Log().Count("TriggerExit", "Projectile"));
+    }
 }
