@@ -15,6 +15,7 @@ internal sealed class ComponentLifecycle
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly EngineWorld _world;
+    private int _woken;
 
     public ComponentLifecycle(EngineWorld world) => _world = world;
 
@@ -120,6 +121,13 @@ internal sealed class ComponentLifecycle
     // effect's first use) does not grow a list.
     private void Book(Component c, int change)
     {
+        // Any of them may also wait for its Start in one frame (a pooled copy's first use).
+        _woken += change;
+        if (change > 0 && _pendingStart.Capacity < _woken)
+        {
+            _pendingStart.EnsureCapacity(_woken);
+            _startBuffer.EnsureCapacity(_pendingStart.Capacity);
+        }
         ComponentTraits traits = c.Traits;
         if (traits.HasUpdate) _update.Book(change);
         if (traits.HasFixedUpdate) _fixed.Book(change);

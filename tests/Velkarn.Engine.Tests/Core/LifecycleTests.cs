@@ -149,4 +149,51 @@ public class LifecycleTests
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = -1);
     }
+
+    [Fact]
+    public void Switching_on_many_copies_for_their_first_use_grows_no_list()
+    {
+        EngineWorld world = TestWorld.Create();
+        List<GameObject> warm = MakeSwitchedOff(world, 4);
+        List<GameObject> copies = MakeSwitchedOff(world, 300);
+        // The same steps once on a few copies, so the measured run compiles nothing.
+        foreach (GameObject go in warm) go.SetActive(true);
+        world.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject go in copies) go.SetActive(true);
+        world.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(copies, go => Assert.Equal((1, 1, 1, 1), go.GetComponent<Ticker>()!.Calls));
+    }
+
+    // Made one a frame and switched off at once, as a pool books its copies: the phase lists never
+    // hold many of them before the measured frame.
+    private static List<GameObject> MakeSwitchedOff(EngineWorld world, int count)
+    {
+        var made = new List<GameObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            GameObject go = world.CreateObject("Copy");
+            go.AddComponent<Ticker>();
+            go.SetActive(false);
+            made.Add(go);
+            world.Frames(1);
+        }
+        return made;
+    }
+
+    private sealed class Ticker : Component
+    {
+        private int _starts, _fixed, _updates, _late;
+
+        public (int Starts, int Fixed, int Updates, int Late) Calls => (_starts, _fixed, _updates, _late);
+
+        protected internal override void Start() => _starts++;
+        protected internal override void FixedUpdate() => _fixed++;
+        protected internal override void Update() => _updates++;
+        protected internal override void LateUpdate() => _late++;
+    }
 }

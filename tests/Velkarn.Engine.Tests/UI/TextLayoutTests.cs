@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkarn.Engine.Core;
 using Velkarn.Engine.Rendering;
 using Velkarn.Engine.Tests.Fakes;
 using Velkarn.Engine.UI;
@@ -152,5 +153,33 @@ public class TextLayoutTests
         Assert.Equal(new Color(1, 1, 1, 0.5f), calls[0].Color);
         Assert.Equal(1f, calls[1].Color.R);
         Assert.Equal(0.5f * (128 / 255f), calls[1].Color.A, 3);
+    }
+
+    [Fact]
+    public void A_text_shown_first_in_the_middle_of_a_run_lays_out_without_garbage()
+    {
+        using var world = new EngineWorld(new EngineOptions { RethrowExceptions = true, Graphics = new NullGraphics(1280, 720), UiArt = Book });
+        Canvas canvas = UiFactory.CreateScreenCanvas(world);
+        Text Make(string name)
+        {
+            RectTransform rt = UiFactory.CreateRect(canvas.RectTransform, name);
+            rt.Place(new Vector2(0, 1), new Vector2(100, -100), new Vector2(300, 60));
+            Text t = rt.GameObject.AddComponent<Text>();
+            t.FontSize = 20;
+            return t;
+        }
+        // A pooled notice's name: built empty, drawn empty for a while, then given a name.
+        Text warm = Make("Warm");
+        Text notice = Make("Notice");
+        warm.Value = "Ember <color=#FF0000>down</color>";
+        for (int i = 0; i < 3; i++) world.TickAndRender(0.02f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        notice.Value = "Bramble <color=#FF0000>down</color>";
+        world.TickAndRender(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, notice.LineCount);
     }
 }

@@ -99,4 +99,33 @@ public sealed class CrateTests
         Assert.Contains($"Crate Crate(Clone) spawned bonus Heart(Clone) at pos {new Vector3(3, 2.5f, -2)}", log.Lines);
         Assert.Equal([(Bonus, 3)], pool.Prewarmed);
     }
+
+    [Fact]
+    public void Breaking_makes_nothing_while_the_log_keeps_nothing()
+    {
+        // No log given: the world's log throws every line away, so the bonus line is never built.
+        using var world = new EngineWorld(new EngineOptions { UiArt = GameArt.Book, RethrowExceptions = true });
+        var pool = new FakePool(world);
+        var template = new Template("Crate", go =>
+        {
+            Crate c = go.AddComponent<Crate>();
+            c.MaxHealth = 300f;
+            c.BonusTemplate = Bonus;
+            c.DeathVFX = Sparks;
+        });
+        Crate first = world.Instantiate<Crate>(template, new Vector3(1, 0.5f, 0), injector: new PoolInjector(pool));
+        Crate second = world.Instantiate<Crate>(template, new Vector3(-1, 0.5f, 0), injector: new PoolInjector(pool));
+        Character shooter = world.CreateObject("Shooter").AddComponent<Character>();
+        shooter.Initialize(TestFighterRecords.Make("s"), Teams.Player, null, 1);
+        world.Tick(0.02f);
+        first.Health.DealDamage(1000f, shooter);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Health.DealDamage(1000f, shooter);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.Equal(4, pool.Handed.Count);
+    }
 }

@@ -147,6 +147,22 @@ public sealed class SpecialAttackTests : IDisposable
     }
 
     [Fact]
+    public void A_rocket_copy_ending_again_while_its_last_zone_burns_takes_a_booked_zone()
+    {
+        var owner = _world.Fighter(Teams.Solo, Vector3.Zero);
+        _world.Frames(1);
+        var config = new RocketConfig { DamageInterval = 1, Lifetime = 3, Area = 1 };
+
+        Zone(owner, new Vector3(20, 0.5f, 0), config);
+        // The copy booked its zones as it was made: none is made in the fight.
+        Assert.Equal(Rocket.ZONES_PER_COPY, _world.World.FindObjectsOfType<RocketDeathZone>(includeInactive: true).Count);
+        Zone(owner, new Vector3(-20, 0.5f, 0), config);
+
+        Assert.Equal(2, _world.World.FindObjectsOfType<RocketDeathZone>().Count); // both burn
+        Assert.Equal(Rocket.ZONES_PER_COPY, _world.World.FindObjectsOfType<RocketDeathZone>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void A_zone_held_at_its_height_stays_there_though_it_burst_in_the_air()
     {
         var owner = _world.Fighter(Teams.Player, new Vector3(0, 0, -10));

@@ -83,6 +83,42 @@ public sealed class FighterEffectsTests : IDisposable
     }
 
     [Fact]
+    public void Spawn_and_defeat_effects_let_events_pass_while_switched_off_and_switching_them_makes_nothing()
+    {
+        var fighter = _world.Fighter(Teams.Player, new Vector3(2, 0, 1));
+        var killer = _world.Fighter(Teams.Enemy, new Vector3(-4, 0, 0));
+        var spawn = fighter.GetComponent<CharacterSpawnVFX>()!;
+        var defeat = fighter.GetComponent<CharacterDeathVFX>()!;
+        var figure = fighter.GetComponentInChildren<FighterFigure>()!;
+        _world.Frames(1);
+        Velkarn.Engine.Core.Component[] effects = [spawn, defeat, figure];
+        SwitchOffAndOn(effects);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SwitchOffAndOn(effects);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        spawn.Enabled = false;
+        defeat.Enabled = false;
+        fighter.Respawn();
+        fighter.Health.DealDamage(fighter.Health.Value, killer);
+        Assert.Equal(1, spawn.Respawns);
+        Assert.Empty(_world.World.FindObjectsOfType<CharacterRagdollRoot>());
+
+        spawn.Enabled = true;
+        defeat.Enabled = true;
+        fighter.Respawn();
+        Assert.Equal(2, spawn.Respawns); // heard once: switching on again did not listen twice
+    }
+
+    private static void SwitchOffAndOn(Velkarn.Engine.Core.Component[] components)
+    {
+        foreach (var c in components) c.Enabled = false;
+        foreach (var c in components) c.Enabled = true;
+    }
+
+    [Fact]
     public void A_showcase_never_plays_a_spawn_effect()
     {
         var copy = _world.Fighter(Teams.Player, default, initialize: false);

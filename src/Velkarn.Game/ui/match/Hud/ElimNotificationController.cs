@@ -51,7 +51,15 @@ public sealed class ElimNotificationController : Component
         _pool = pool;
     }
 
-    protected override void Start() => _pool?.Prewarm(MAX_POSITIONS, View, Transform);
+    // Both zones full at once: every view a fight can show is made before it, with its notice and its fade.
+    protected override void Start()
+    {
+        if (_pool == null) return;
+        _pool.Prewarm(2 * MAX_POSITIONS, View, Transform);
+        var views = new List<ElimNotificationView>(2 * MAX_POSITIONS);
+        GameObject.GetComponentsInChildren(views, includeInactive: true);
+        foreach (ElimNotificationView view in views) NoticeOf(view).PrepareFade();
+    }
 
     protected override void OnEnable()
     {
@@ -155,19 +163,30 @@ public sealed class ElimNotificationController : Component
             IsTimed = true;
         }
 
+        /// <summary>Makes the fade before it is needed, ended at once (it changes nothing until it is played).</summary>
+        public void PrepareFade()
+        {
+            if (_fade is not null) return;
+            _fade = Fade(View);
+            _fade.Kill();
+        }
+
+        // Its own method: the closures over the group are made only here, not on every call of the above.
+        private static Tween Fade(ElimNotificationView view)
+        {
+            CanvasGroup group = view.Group;
+            return view.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_TIME)
+                .SetTarget(group)
+                .OnComplete(() => group.GameObject.SetActive(false));
+        }
+
         /// <summary>Its time is up: it leaves its zone's count and fades away, then goes back to the pool.</summary>
         public void FadeOut()
         {
             IsTimed = false;
             _shown?.Remove(this);
-            if (_fade is null)
-            {
-                CanvasGroup group = View.Group;
-                _fade = View.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_TIME)
-                    .SetTarget(group)
-                    .OnComplete(() => group.GameObject.SetActive(false));
-            }
-            else _fade.Restart();
+            PrepareFade();
+            _fade!.Restart();
         }
 
         /// <summary>Takes the notice off at once, back to the pool, its time forgotten.</summary>

@@ -48,6 +48,20 @@ public sealed class DamageTextView : Component
         TextField.Color = (Character.Team == Teams.Player ? PlayerColor : EnemyColor) with { A = 0f };
         _health = Character.Health;
         if (_health != null) _health.OnGotDamage += OnDamage;
+        PreparePop();
+    }
+
+    // The pop is made before the fight (ended at once, before it moves anything) and played again at
+    // every hit; a new height makes it anew.
+    private void PreparePop()
+    {
+        if (_popScale is not null && _popRise is not null && _popHeight == YOffset) return;
+        Transform t = Transform;
+        _popHeight = YOffset;
+        _popScale = t.TweenScale(1f, POP_TIME).SetEase(Ease.OutBack);
+        _popRise = t.TweenLocalPosition(new Vector3(0, YOffset, 0), POP_TIME).SetEase(Ease.OutBack);
+        _popScale.Kill();
+        _popRise.Kill();
     }
 
     protected override void OnDestroy()
@@ -77,18 +91,9 @@ public sealed class DamageTextView : Component
             World.Tweens.Kill(t);
             t.LocalPosition = Vector3.Zero;
             t.LocalScale = new Vector3(POP_START_SCALE);
-            // The pop is made once and played again at every later hit.
-            if (_popScale is null || _popRise is null || _popHeight != YOffset)
-            {
-                _popHeight = YOffset;
-                _popScale = t.TweenScale(1f, POP_TIME).SetEase(Ease.OutBack);
-                _popRise = t.TweenLocalPosition(new Vector3(0, YOffset, 0), POP_TIME).SetEase(Ease.OutBack);
-            }
-            else
-            {
-                _popScale.Restart();
-                _popRise.Restart();
-            }
+            PreparePop();
+            _popScale!.Restart();
+            _popRise!.Restart();
         }
         _damageTime = SHOW_TIME;
         TextField.Color = TextField.Color with { A = 1f };

@@ -57,10 +57,10 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
-    public void Five_prepared_notices_wait_under_the_feed()
+    public void Prepared_notices_for_both_zones_full_wait_under_the_feed()
     {
         using var rig = new Rig(GameModeType.Teams);
-        Assert.Equal(ElimNotificationController.MAX_POSITIONS, rig.Pool.Created);
+        Assert.Equal(2 * ElimNotificationController.MAX_POSITIONS, rig.Pool.Created);
         Assert.Empty(rig.Shown(rig.Feed.LeftZone));
     }
 

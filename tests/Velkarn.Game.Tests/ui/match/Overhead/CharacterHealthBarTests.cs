@@ -62,6 +62,30 @@ public class CharacterHealthBarTests
     }
 
     [Fact]
+    public void A_fighters_first_hit_makes_nothing_once_its_widgets_are_bound()
+    {
+        var (match, fighter, attacker, bar) = Rig();
+        using var _ = match;
+        // Every step once on another fighter: the punch, the flash, the damage number, a number near a half.
+        Character other = match.Fighter("Other", Teams.Enemy);
+        FighterOverheadUi.AddTo(other.GameObject);
+        match.Frames(3);
+        other.Health.DealDamage(100.5f, attacker);
+        match.Seconds(1f);
+        int hits = 0;
+        bar.OnHitShown += () => hits++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fighter.Health.DealDamage(100.5f, attacker);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, hits);
+        Assert.Equal(899.5f.ToString("0", System.Globalization.CultureInfo.InvariantCulture), bar.TextBox.Value);
+        Assert.Equal("100", fighter.GetComponentInChildren<DamageTextView>()!.TextField.Value);
+    }
+
+    [Fact]
     public void Only_a_drop_plays_the_hit()
     {
         var (match, fighter, attacker, bar) = Rig();
