@@ -106,9 +106,13 @@ internal sealed class BodySweeper
 
     // The layer first: it is on the shape, while the finer rules reach into the collider and its object.
     // Last a box test along the way: most candidates the tree offers lie beside the path, not on it.
-    private bool SweepAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && (_sweepMask & (1 << s.Layer)) != 0 && s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner)
-        && MayMeet((RigidBodyShape)proxy);
+    private bool SweepAccepts(IDynamicTreeProxy proxy)
+    {
+        int layer = IColliderShape.LayerOf(proxy);
+        if (layer < 0 || (_sweepMask & (1 << layer)) == 0) return false;
+        var s = (IColliderShape)proxy;
+        return s.Owner.Body != _sweeper!.Body && _rules.MayTouch(_sweeper, s.Owner) && MayMeet((RigidBodyShape)proxy);
+    }
 
     /// <summary>
     /// Whether the moving shape's box, carried along the whole move, meets the candidate's box where it

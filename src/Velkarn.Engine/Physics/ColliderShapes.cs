@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -16,6 +17,20 @@ internal interface IColliderShape
     /// every step, and the shape is in memory for its box anyway.
     /// </summary>
     int Layer { get; set; }
+
+    /// <summary>
+    /// The layer of one of our shapes, or -1 for any other proxy. The tree asks for every box it passes
+    /// while it looks for pairs or sweeps, so this checks the sealed shape classes one by one (each a single
+    /// type compare) instead of casting to this interface and calling through it.
+    /// </summary>
+    static int LayerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderSphereShape s => s.Layer,
+        ColliderBoxShape b => b.Layer,
+        ColliderCapsuleShape c => c.Layer,
+        ColliderOffsetShape o => o.Layer,
+        _ => -1,
+    };
 }
 
 // A collider centred on its body uses the library's primitive directly (cheapest bounds and contacts);

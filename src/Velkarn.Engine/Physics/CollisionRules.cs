@@ -60,8 +60,8 @@ internal sealed class CollisionRules
     /// </summary>
     public bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is IColliderShape sa && b is IColliderShape sb
-            && (_collidesWith[sa.Layer] & (1 << sb.Layer)) == 0) return false;
+        int la = IColliderShape.LayerOf(a), lb = IColliderShape.LayerOf(b);
+        if (la >= 0 && lb >= 0 && (_collidesWith[la] & (1 << lb)) == 0) return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }
 
