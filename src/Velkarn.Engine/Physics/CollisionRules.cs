@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Velkarn.Engine.Physics;
 
@@ -61,8 +63,10 @@ internal sealed class CollisionRules
     public bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         int la = IColliderShape.LayerOf(a), lb = IColliderShape.LayerOf(b);
-        if (la >= 0 && lb >= 0 && (_collidesWith[la] & (1 << lb)) == 0) return false;
-        return World.DefaultDynamicTreeFilter(a, b);
+        if (la < 0 || lb < 0) return World.DefaultDynamicTreeFilter(a, b);
+        if ((_collidesWith[la] & (1 << lb)) == 0) return false;
+        // Both are our shapes, so both are the library's body shapes: the library's own rule, without its casts.
+        return !ReferenceEquals(Unsafe.As<RigidBodyShape>(a).RigidBody, Unsafe.As<RigidBodyShape>(b).RigidBody);
     }
 
     /// <summary>The broad-phase rule: layers, one body's own shapes, joined bodies, ignored pairs.</summary>
