@@ -50,22 +50,33 @@ public sealed class BallJoint : Joint
 
     private protected override void Build(Jitter2.World world, RigidBody a, RigidBody b, JVector worldAnchor, List<Constraint> into)
     {
-        BallSocket socket = world.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(worldAnchor);
-        into.Add(socket);
+        into.Add(world.CreateConstraint<BallSocket>(a, b));
+        if (HasSwingLimit) into.Add(world.CreateConstraint<ConeLimit>(a, b));
+        if (HasTwistLimit) into.Add(world.CreateConstraint<TwistAngle>(a, b));
+        Initialize(worldAnchor, into);
+    }
+
+    private protected override void Initialize(JVector worldAnchor, List<Constraint> constraints)
+    {
         Vector3 axis = _axis.LengthSquared() > 1e-8f ? Vector3.Normalize(Transform.TransformDirection(_axis)) : Vector3.UnitY;
         JVector worldAxis = axis.ToJ();
-        if (_swingLimit > 0 && _swingLimit < 180)
+        foreach (Constraint c in constraints)
         {
-            ConeLimit cone = world.CreateConstraint<ConeLimit>(a, b);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0, _swingLimit));
-            into.Add(cone);
-        }
-        if (_twistLimit > 0 && _twistLimit < 180)
-        {
-            TwistAngle twist = world.CreateConstraint<TwistAngle>(a, b);
-            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(-_twistLimit, _twistLimit));
-            into.Add(twist);
+            switch (c)
+            {
+                case BallSocket socket:
+                    socket.Initialize(worldAnchor);
+                    break;
+                case ConeLimit cone:
+                    cone.Initialize(worldAxis, AngularLimit.FromDegree(0, _swingLimit));
+                    break;
+                case TwistAngle twist:
+                    twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(-_twistLimit, _twistLimit));
+                    break;
+            }
         }
     }
+
+    private bool HasSwingLimit => _swingLimit > 0 && _swingLimit < 180;
+    private bool HasTwistLimit => _twistLimit > 0 && _twistLimit < 180;
 }

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _rebuildBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<RigidBody> _ledBodies = new();
+    private readonly List<Rigidbody> _leaving = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
     private bool _libraryChanged = true;
@@ -376,13 +377,15 @@ public sealed class PhysicsWorld
     {
         if (!rb.InWorld) return;
         _libraryChanged = true;
+        // Joints on it let go and keep their constraints for when it is back.
         foreach (Joint j in _joints)
-            if (j.Involves(rb)) j.RemoveConstraint(_world);
+            if (j.Involves(rb)) j.Release();
         _colliderBuffer.Clear();
         _colliderBuffer.AddRange(rb.Colliders);
         foreach (Collider c in _colliderBuffer) Detach(c);
         rb.LeaveWorld();
         _bodies.Remove(rb);
+        _leaving.Add(rb);
         // Colliders that stay switched on become static (or join a body further up); those of an object
         // being switched off leave the world with it.
         foreach (Collider c in _colliderBuffer)
@@ -400,6 +403,7 @@ public sealed class PhysicsWorld
     internal void ForgetBody(Rigidbody rb)
     {
         RemoveBody(rb);
+        _leaving.Remove(rb);
         if (rb.Handle != null)
         {
             _libraryChanged = true;
@@ -413,6 +417,15 @@ public sealed class PhysicsWorld
         if (!_joints.Contains(j)) _joints.Add(j);
     }
 
+    /// <summary>A joint switched off: it lets go and keeps its constraints for when it is switched on again.</summary>
+    internal void ReleaseJoint(Joint j)
+    {
+        _libraryChanged = true;
+        j.Release();
+        _joints.Remove(j);
+    }
+
+    /// <summary>A joint destroyed: its constraints leave the library.</summary>
     internal void RemoveJoint(Joint j)
     {
         _libraryChanged = true;
@@ -425,10 +438,24 @@ public sealed class PhysicsWorld
     /// <summary>Brings every body and static collider to its transform's pose, without stepping.</summary>
     public void SyncTransforms() => SyncFromTransforms(StepSeconds, stepping: false);
 
+    /// <summary>
+    /// Bodies switched off since the last step become static in the library, the last one switched off
+    /// first. The library splits the group of joined bodies a static one leaves, and the side it cuts
+    /// off gets another group's set from its pool; a figure switched off root first would cut its root
+    /// off into a small set that then has to grow again when the figure comes back. Leaves first, the
+    /// root keeps the figure's set.
+    /// </summary>
+    private void SettleLeavers()
+    {
+        for (int i = _leaving.Count - 1; i >= 0; i--) _leaving[i].Settle();
+        _leaving.Clear();
+    }
+
     /// <summary>One fixed step: moves bodies, then delivers contact and trigger callbacks.</summary>
     internal void Step(float dt)
     {
         if (dt <= 0) return;
+        SettleLeavers();
         if (dt != StepSeconds)
         {
             StepSeconds = dt;

@@ -13,20 +13,20 @@ public sealed class Ragdoll : Component
     private readonly List<Rigidbody> _parts = new(8);
 
     /// <summary>Every body under this object, inactive ones included, in hierarchy order.</summary>
-    public IReadOnlyList<Rigidbody> Parts
+    public IReadOnlyList<Rigidbody> Parts => FindParts();
+
+    // The parts as the list itself: walked by index, a loop over the read-only view would box its enumerator.
+    private List<Rigidbody> FindParts()
     {
-        get
-        {
-            _parts.Clear();
-            GameObject.GetComponentsInChildren(_parts, includeInactive: true);
-            return _parts;
-        }
+        _parts.Clear();
+        GameObject.GetComponentsInChildren(_parts, includeInactive: true);
+        return _parts;
     }
 
     /// <summary>Held (true): parts keep still where they are. Loose (false): they fall and tumble.</summary>
     public void SetKinematic(bool kinematic)
     {
-        foreach (Rigidbody part in Parts)
+        foreach (Rigidbody part in FindParts())
         {
             part.IsKinematic = kinematic;
             part.UseGravity = !kinematic;
@@ -38,7 +38,7 @@ public sealed class Ragdoll : Component
     /// <summary>Gives every part the same velocity and spin (spin clamped by each part's limit).</summary>
     public void Fling(Vector3 velocity, Vector3 angularVelocity)
     {
-        foreach (Rigidbody part in Parts)
+        foreach (Rigidbody part in FindParts())
         {
             part.Velocity = velocity;
             part.AngularVelocity = angularVelocity;
@@ -50,7 +50,7 @@ public sealed class Ragdoll : Component
     {
         get
         {
-            foreach (Rigidbody part in Parts)
+            foreach (Rigidbody part in FindParts())
                 if (part.IsActiveAndEnabled && !part.IsSleeping && part.Velocity.LengthSquared() > 0.01f) return false;
             return true;
         }

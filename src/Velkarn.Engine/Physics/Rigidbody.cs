@@ -280,6 +280,10 @@ public sealed class Rigidbody : Component
     {
         Handle = handle;
         handle.Tag = this;
+        // Made static a step ago, the library body is still awake but no longer kept so: woken now it
+        // would not be marked awake and would freeze at the next step. Asleep first (it is alone in its
+        // group, being static), it is woken for good below.
+        if (handle.MotionType == MotionType.Static && handle.IsActive) World.Physics.JitterWorld.ForceSleepIsland(handle.Island);
         handle.Position = Transform.Position.ToJ();
         handle.Orientation = Transform.Rotation.ToJ();
         handle.EnableCcd = _continuousCollision;
@@ -303,14 +307,24 @@ public sealed class Rigidbody : Component
         HandleChanged();
     }
 
-    /// <summary>Takes the body out of the simulation; it keeps no motion for the next time it enters.</summary>
+    /// <summary>
+    /// Takes the body out of the simulation; it keeps no motion for the next time it enters. Its library
+    /// body is left without shapes and made static by <see cref="Settle"/> before the next step.
+    /// </summary>
     internal void LeaveWorld()
     {
         InWorld = false;
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         _pendingForce = Vector3.Zero;
-        Handle!.MotionType = MotionType.Static;
+        HandleChanged();
+    }
+
+    /// <summary>Out of the simulation: the library body stops moving and leaves the groups it was joined in.</summary>
+    internal void Settle()
+    {
+        if (InWorld || Handle is not { IsValid: true } h || h.MotionType == MotionType.Static) return;
+        h.MotionType = MotionType.Static;
         HandleChanged();
     }
 

@@ -29,6 +29,25 @@ public class BodyLifecycleTests
 
     /// <summary>A pooled copy switched off and on keeps its shape; anything that changes the shape makes a new one.</summary>
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void A_falling_body_switched_off_for_a_few_steps_falls_again_once_switched_on(int stepsOff)
+    {
+        EngineWorld w = TestWorld.Create();
+        GameObject ball = w.Ball("Ball", new Vector3(0, 20, 0));
+        w.Frames(10);
+        ball.SetActive(false);
+        w.Frames(stepsOff);
+        ball.SetActive(true);
+        float y = ball.Transform.Position.Y;
+        w.Frames(20);
+        Assert.True(ball.Transform.Position.Y < y - 0.5f, $"still at {ball.Transform.Position.Y} (was {y})");
+        Assert.False(ball.GetComponent<Rigidbody>()!.IsSleeping);
+    }
+
+    [Theory]
     [InlineData("nothing", true)]
     [InlineData("radius", false)]
     [InlineData("centre", false)]

@@ -57,4 +57,63 @@ public class RagdollTests
         w.Frames(150);
         Assert.True(ragdoll.Transform.Find("Head")!.Position.Y < 0.6f, "let go, the figure collapses");
     }
+
+    [Fact]
+    public void A_figure_switched_off_and_on_again_takes_its_joints_up_holds_together_and_makes_no_garbage()
+    {
+        EngineWorld w = TestWorld.Create();
+        // A bare floor: the fixture's ground records its contacts, which makes garbage of its own.
+        w.Instantiate(new Template("Floor", go => go.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40)), new Vector3(0, -0.5f, 0));
+        var ragdoll = w.Instantiate<Ragdoll>(Figure, Vector3.Zero);
+        List<BallJoint> joints = ragdoll.GameObject.GetComponentsInChildren<BallJoint>();
+        Assert.All(joints, j => Assert.True(j.Connect(), $"{j.Name} made at once"));
+        var built = new List<(Transform Part, Vector3 Position, Quaternion Rotation)>();
+        foreach (Rigidbody part in ragdoll.Parts) built.Add((part.Transform, part.Transform.LocalPosition, part.Transform.LocalRotation));
+
+        ragdoll.GameObject.SetActive(false);
+        Assert.All(joints, j => Assert.False(j.IsConnected));
+        w.Frames(60); // the bodies it leaves behind in the library settle within a second
+        int librarySteps = w.Physics.LibrarySteps;
+        w.Frames(50);
+        Assert.Equal(0, w.Physics.LibrarySteps - librarySteps); // parked, it costs the step nothing
+
+        // Switching it off and on again and the first step after, each time: the joints are taken up,
+        // the parts leave and join the library's groups without new sets (its contacts with the floor
+        // during the flight are the library's own to pool).
+        Vector3[] spots = [new(-4, 0.05f, 0), new(3, 0.05f, 2), new(0, 0.05f, -3)];
+        foreach (Vector3 at in spots) ThrowFrom(at);
+        long allocated = 0;
+        for (int round = 0; round < 2; round++)
+            foreach (Vector3 at in spots) allocated += ThrowFrom(at);
+        Assert.Equal(0, allocated);
+
+        // Thrown from there, in one piece; returns what parking it, the throw and its first step allocated.
+        long ThrowFrom(Vector3 at)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ragdoll.GameObject.SetActive(false);
+            w.Frames(1);
+            foreach (var (part, position, rotation) in built)
+            {
+                part.LocalPosition = position;
+                part.LocalRotation = rotation;
+            }
+            ragdoll.Transform.Position = at;
+            ragdoll.GameObject.SetActive(true);
+            ragdoll.Fling(new Vector3(6, 1, 0), new Vector3(0, 0, 3000));
+            w.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            w.Frames(150);
+            foreach (BallJoint joint in joints)
+            {
+                Assert.True(joint.IsConnected);
+                Vector3 here = joint.Transform.TransformPoint(joint.Anchor);
+                Vector3 there = joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor);
+                float gap = Vector3.Distance(here, there);
+                Assert.True(gap < 0.1f, $"{joint.Name} came apart from {joint.ConnectedBody.Name} by {gap} after a throw from {at}");
+                Assert.True(joint.Transform.Position.X > at.X + 1f, $"{joint.Name} at {joint.Transform.Position} was not thrown from {at}");
+            }
+            return bytes;
+        }
+    }
 }

@@ -33,6 +33,7 @@ public sealed class CharacterDeathVFX : Component
     private IGameObjectPool? _pool;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<ThrownFigure> _copies = new();
+    private readonly List<Joint> _joints = new();
 
     public Template? DeathEffect { get; set; }
 
@@ -141,9 +142,13 @@ public sealed class CharacterDeathVFX : Component
         var pieces = World.Instantiate(RagdollArmature!, Vector3.Zero, Quaternion.Identity);
         var thrown = pieces.GetComponent<ThrownFigure>() ?? pieces.AddComponent<ThrownFigure>();
         thrown.Keep();
-        // Its pieces join the simulation once now, before the fight: the first defeat then only
-        // switches them back on instead of building every body and joint there.
+        // Its pieces join the simulation once now, with their joints made, before the fight: the first
+        // defeat then only switches them back on instead of building every body and joint there.
         pieces.GetComponentInChildren<CharacterRagdollRoot>(includeInactive: true)?.Activate();
+        _joints.Clear();
+        pieces.GetComponentsInChildren(_joints);
+        foreach (var joint in _joints) joint.Connect();
+        _joints.Clear();
         pieces.SetActive(false);
         _copies.Add(thrown);
         return thrown;
