@@ -22,6 +22,8 @@ public sealed class ArenaNavigation : Component
     public const float AGENT_RADIUS = 0.42f;
 
     private readonly List<Crate> _crates = new();
+    // One handler to join and leave the crates' events with: a crate breaking makes no delegate.
+    private Action<IDamageable>? _onCrateBroken;
     private NavGrid? _grid;
 
     /// <summary>The arena's extent on the ground.</summary>
@@ -39,7 +41,8 @@ public sealed class ArenaNavigation : Component
         // The arena is still being set up here, so activity is read from the objects' own switches.
         GameObject.GetComponentsInChildren(_crates, includeInactive: true);
         _crates.RemoveAll(c => !c.GameObject.ActiveSelf);
-        foreach (Crate crate in _crates) crate.OnDeath += HandleCrateBroken;
+        _onCrateBroken = HandleCrateBroken;
+        foreach (Crate crate in _crates) crate.OnDeath += _onCrateBroken;
         Rebuild();
     }
 
@@ -53,7 +56,7 @@ public sealed class ArenaNavigation : Component
 
     protected override void OnDestroy()
     {
-        foreach (Crate crate in _crates) crate.OnDeath -= HandleCrateBroken;
+        foreach (Crate crate in _crates) crate.OnDeath -= _onCrateBroken;
         _crates.Clear();
     }
 
@@ -66,7 +69,7 @@ public sealed class ArenaNavigation : Component
 
     private void HandleCrateBroken(IDamageable crate)
     {
-        crate.OnDeath -= HandleCrateBroken;
+        crate.OnDeath -= _onCrateBroken;
         _crates.Remove((Crate)crate);
         Rebuild();
     }

@@ -103,6 +103,8 @@ public sealed class Trails : Component
     {
         _requesters = Math.Max(0, _requesters + (joined ? 1 : -1));
         while (_all.Count < _requesters) ReleaseTrail(MakeTrail(Transform.Position));
+        // Every copy may ask in one frame (a volley's first use): the requests fit without growing.
+        if (_pending.Capacity < _requesters) _pending.EnsureCapacity(_requesters);
     }
 
     /// <summary>Starts a trail that follows <paramref name="targetTransform"/> until its object is switched off or destroyed.</summary>

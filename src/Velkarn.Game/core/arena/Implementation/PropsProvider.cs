@@ -9,23 +9,27 @@ public sealed class PropsProvider : IPropsProvider
 {
     private readonly List<IDamageable> _found = new();
     private LinkedList<IDamageable> _props = new();
+    private readonly Action<IDamageable> _onDeath;
+
+    // One handler to join and leave the props' events with: a prop breaking makes no delegate.
+    public PropsProvider() => _onDeath = HandleDeath;
 
     public IReadOnlyCollection<IDamageable> Props => _props;
 
     public void FindProps(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        foreach (IDamageable prop in _props) prop.OnDeath -= HandleDeath;
+        foreach (IDamageable prop in _props) prop.OnDeath -= _onDeath;
         _found.Clear();
         parent.GameObject.GetComponentsInChildren(_found, includeInactive: false);
         _props = new LinkedList<IDamageable>(_found);
-        foreach (IDamageable prop in _props) prop.OnDeath += HandleDeath;
+        foreach (IDamageable prop in _props) prop.OnDeath += _onDeath;
         _found.Clear();
     }
 
     private void HandleDeath(IDamageable prop)
     {
-        prop.OnDeath -= HandleDeath;
+        prop.OnDeath -= _onDeath;
         _props.Remove(prop);
     }
 }

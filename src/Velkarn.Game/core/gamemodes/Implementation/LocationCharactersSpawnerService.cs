@@ -220,8 +220,11 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     {
         List<Waypoint> points = _respawnPoints;
         points.Clear();
-        foreach (Waypoint w in _pathingProvider.Waypoints)
+        // By index: walking the list through its interface would box an enumerator at every respawn.
+        IReadOnlyList<Waypoint> all = _pathingProvider.Waypoints;
+        for (int i = 0; i < all.Count; i++)
         {
+            Waypoint w = all[i];
             if (w.Type == WaypointTypes.Spawn && (side == Teams.Solo || TeamExtensions.IsAlly(w.Team, side))) points.Add(w);
         }
 
