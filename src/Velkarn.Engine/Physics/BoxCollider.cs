@@ -26,6 +26,14 @@ public sealed class BoxCollider : Collider
         return owner != null ? new ColliderBoxShape(owner, x, y, z) : new BoxShape(x, y, z);
     }
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        Vector3 s = Abs(_size) * scale;
+        box.Size = new Jitter2.LinearMath.JVector(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        return true;
+    }
+
     internal override float MinHalfExtent(Vector3 scale)
     {
         Vector3 s = Abs(_size) * scale;

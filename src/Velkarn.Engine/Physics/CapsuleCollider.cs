@@ -43,5 +43,14 @@ public sealed class CapsuleCollider : Collider
         return owner != null ? new ColliderCapsuleShape(owner, r, straight) : new CapsuleShape(r, straight);
     }
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not CapsuleShape capsule) return false;
+        float r = Positive(ScaledRadius(scale));
+        capsule.Radius = r;
+        capsule.Length = Positive(MathF.Abs(_height) * scale.Y - 2f * r);
+        return true;
+    }
+
     internal override float MinHalfExtent(Vector3 scale) => ScaledRadius(scale);
 }

@@ -103,6 +103,12 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, Collider? owner = null);
 
+    /// <summary>
+    /// Sets a primitive this collider made (not in the world) to its sizes at <paramref name="scale"/>;
+    /// false for a shape it cannot resize (one placed off its body's origin).
+    /// </summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>Half the smallest extent of the primitive at the given scale.</summary>
     internal abstract float MinHalfExtent(Vector3 scale);
 

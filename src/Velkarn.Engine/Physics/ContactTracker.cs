@@ -26,9 +26,10 @@ internal sealed class ContactTracker
     private Dictionary<ColliderPair, ContactTouch> _current = new(256);
     private Dictionary<ColliderPair, ContactTouch> _previous = new(256);
     private readonly List<ContactEvent> _events = new(256);
-    private readonly List<ContactEvent> _pendingExits = new();
-    private readonly List<ContactEvent> _exitBuffer = new();
-    private readonly List<ColliderPair> _dropBuffer = new();
+    // Sized for a whole figure leaving at once with everything it touches, so a defeat does not grow them.
+    private readonly List<ContactEvent> _pendingExits = new(64);
+    private readonly List<ContactEvent> _exitBuffer = new(64);
+    private readonly List<ColliderPair> _dropBuffer = new(64);
     private readonly Collision _collision = new();
 
     public ContactTracker(EngineWorld engine, CollisionRules rules)

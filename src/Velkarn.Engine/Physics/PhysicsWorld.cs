@@ -275,10 +275,20 @@ public sealed class PhysicsWorld
         c.SweepThreshold = 2f * c.MinHalfExtent(scale);
     }
 
-    /// <summary>The collider's spare shape when it was made for this placement, else a new one; either way remembered as the spare.</summary>
+    /// <summary>
+    /// The collider's spare shape when it was made for this placement (resized, when only the scale
+    /// differs and it sits on its body's origin: an object growing or shrinking, a pooled copy handed out
+    /// at another size), else a new one; either way remembered as the spare.
+    /// </summary>
     private static RigidBodyShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         if (c.SpareShape.Fits(scale, offset, rotation)) return c.SpareShape.Shape!;
+        ShapeSpare spare = c.SpareShape;
+        if (spare.Shape is { RigidBody: null } kept && spare.Offset == offset && spare.Rotation == rotation && c.Resize(kept, scale))
+        {
+            c.SpareShape = spare with { Scale = scale };
+            return kept;
+        }
         ShapeSpare older = c.OlderSpareShape;
         c.OlderSpareShape = c.SpareShape;
         c.SpareShape = older.Fits(scale, offset, rotation) ? older : new ShapeSpare(MakeShape(c, scale, offset, rotation), scale, offset, rotation);
@@ -604,13 +614,21 @@ public sealed class PhysicsWorld
             h.Orientation = orientation;
     }
 
-    /// <summary>A body whose object was rescaled rebuilds the shapes of its colliders.</summary>
+    /// <summary>
+    /// A body whose object was rescaled puts the shapes of its colliders back at their new size (the
+    /// same shapes where they can be resized, see <see cref="ShapeFor"/>).
+    /// </summary>
     private void RebuildScaled(List<Collider> colliders)
     {
         foreach (Collider c in colliders)
             if (Collider.Abs(c.Transform.LossyScale) != c.BuiltScale) _rebuildBuffer.Add(c);
         if (_rebuildBuffer.Count == 0) return;
-        foreach (Collider c in _rebuildBuffer) RebuildShape(c);
+        foreach (Collider c in _rebuildBuffer)
+        {
+            if (!c.InWorld) continue;
+            Detach(c);
+            Place(c);
+        }
         _rebuildBuffer.Clear();
     }
 

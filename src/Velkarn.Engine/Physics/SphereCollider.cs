@@ -27,5 +27,12 @@ public sealed class SphereCollider : Collider
         return owner != null ? new ColliderSphereShape(owner, r) : new SphereShape(r);
     }
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = Positive(Scaled(scale));
+        return true;
+    }
+
     internal override float MinHalfExtent(Vector3 scale) => Scaled(scale);
 }

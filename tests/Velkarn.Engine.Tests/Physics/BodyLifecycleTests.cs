@@ -27,7 +27,6 @@ public class BodyLifecycleTests
         Assert.InRange(ball.Transform.Position.Y, 2.99f, 3f);
     }
 
-    /// <summary>A pooled copy switched off and on keeps its shape; anything that changes the shape makes a new one.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -47,11 +46,15 @@ public class BodyLifecycleTests
         Assert.False(ball.GetComponent<Rigidbody>()!.IsSleeping);
     }
 
+    /// <summary>
+    /// A pooled copy switched off and on keeps its shape, resized when only its scale changed; a changed
+    /// size or centre makes a new one.
+    /// </summary>
     [Theory]
     [InlineData("nothing", true)]
     [InlineData("radius", false)]
     [InlineData("centre", false)]
-    [InlineData("scale", false)]
+    [InlineData("scale", true)]
     public void A_collider_switched_off_and_on_gets_its_shape_back_unless_its_shape_changed(string change, bool same)
     {
         EngineWorld w = TestWorld.Create();
@@ -69,10 +72,53 @@ public class BodyLifecycleTests
 
         ball.SetActive(true);
         Assert.Equal(same, ReferenceEquals(shape, sphere.Shape));
+        Assert.Equal(change switch { "scale" => 1f, "radius" => 0.25f, _ => 0.5f }, ((Jitter2.Collision.Shapes.SphereShape)ColliderPrimitive(sphere)).Radius, 4);
         // Either way the ball falls onto the ground and rests there.
         w.Frames(120);
         Assert.InRange(ball.Transform.Position.Y, 0f, 1.2f);
         Assert.Equal(1, w.Physics.BodyCount);
+    }
+
+    private static Jitter2.Collision.Shapes.RigidBodyShape ColliderPrimitive(Collider c) =>
+        c.Shape is Jitter2.Collision.Shapes.TransformedShape t ? (Jitter2.Collision.Shapes.RigidBodyShape)t.OriginalShape : c.Shape!;
+
+    [Fact]
+    public void A_body_growing_and_shrinking_keeps_its_shape_resized_touches_by_its_size_and_makes_no_garbage()
+    {
+        EngineWorld w = TestWorld.Create();
+        // Bare objects: the fixture's ones record their contacts, which makes garbage of its own.
+        var wall = w.Instantiate(new Template("Wall", go => go.AddComponent<BoxCollider>()), new Vector3(1.5f, 0, 0)).GetComponent<BoxCollider>()!;
+        var ball = w.Instantiate(new Template("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().IsTrigger = true;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+        }), Vector3.Zero).GetComponent<SphereCollider>()!;
+        object shape = ball.Shape!;
+        w.Frames(2);
+
+        GrowAndShrink(); // the first time sizes the lists of the touch
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool touchedLarge = GrowAndShrink();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(touchedLarge, "three times as large, it reaches the wall");
+        Assert.False(w.Physics.AreTouching(ball, wall), "back at its size, it does not");
+        Assert.Same(shape, ball.Shape);
+        Assert.Equal(0, allocated);
+
+        // Up to three times its size and back in 40 steps; whether it touched the wall at its largest.
+        bool GrowAndShrink()
+        {
+            bool touched = false;
+            for (int i = 1; i <= 40; i++)
+            {
+                float s = 1f + 2f * (1f - MathF.Abs(i - 20) / 20f);
+                ball.Transform.LocalScale = new Vector3(s);
+                w.Frames(1);
+                if (i == 20) touched = w.Physics.AreTouching(ball, wall);
+            }
+            return touched;
+        }
     }
 
     [Fact]
