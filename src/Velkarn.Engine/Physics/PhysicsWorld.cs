@@ -28,6 +28,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<RigidBody> _ledBodies = new();
     private readonly List<Rigidbody> _leaving = new();
+
+    /// <summary>
+    /// Library bodies of destroyed bodies, static, asleep and empty: the next new body takes one. A library
+    /// body keeps the lists it grew for its contacts and joints, so the bodies of the next match (fighters,
+    /// thrown pieces, shots) make none of them again at their first touches.
+    /// </summary>
+    private readonly Stack<RigidBody> _spareHandles = new();
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
     private bool _libraryChanged = true;
@@ -366,7 +374,7 @@ public sealed class PhysicsWorld
     {
         if (rb.InWorld) return;
         _libraryChanged = true;
-        RigidBody handle = rb.Handle ?? _world.CreateRigidBody();
+        RigidBody handle = rb.Handle ?? (_spareHandles.Count > 0 ? _spareHandles.Pop() : _world.CreateRigidBody());
         rb.EnterWorld(handle);
         _bodies.Add(rb);
         // Colliders already in the world that now belong to this body (the body was added after them,
@@ -417,9 +425,27 @@ public sealed class PhysicsWorld
         if (rb.Handle != null)
         {
             _libraryChanged = true;
-            _world.Remove(rb.Handle);
+            KeepHandle(rb.Handle);
             rb.Handle = null;
         }
+    }
+
+    /// <summary>Empties a destroyed body's library body (its joints go) and keeps it for the next new body.</summary>
+    private void KeepHandle(RigidBody h)
+    {
+        if (h.Shapes.Count > 0)
+        {
+            _world.Remove(h); // not ours to empty
+            return;
+        }
+        _constraintBuffer.Clear();
+        foreach (Jitter2.Dynamics.Constraints.Constraint c in h.Constraints) _constraintBuffer.Add(c);
+        foreach (Jitter2.Dynamics.Constraints.Constraint c in _constraintBuffer) _world.Remove(c);
+        _constraintBuffer.Clear();
+        h.Tag = null;
+        if (h.MotionType != MotionType.Static) h.MotionType = MotionType.Static;
+        if (h.IsActive) _world.ForceSleepIsland(h.Island);
+        _spareHandles.Push(h);
     }
 
     internal void AddJoint(Joint j)

@@ -122,6 +122,31 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void Bodies_made_after_a_joined_figure_was_destroyed_start_clean_where_they_are_put()
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        var figure = w.Instantiate<Ragdoll>(new Template("Figure", root => Ragdoll.Build(root)), new Vector3(0, 0.05f, 0));
+        w.Frames(1);
+        figure.Fling(new Vector3(5, 2, 0), new Vector3(0, 0, 30));
+        w.Frames(5);
+        w.Destroy(figure.GameObject);
+        w.Frames(1);
+
+        // More balls than the figure had parts: some take over its library bodies, the last is new.
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 8; i++) balls.Add(w.Ball("Ball" + i, new Vector3(i * 2 - 8, 3, 5)));
+        w.Frames(100);
+        for (int i = 0; i < balls.Count; i++)
+        {
+            Vector3 p = balls[i].Transform.Position;
+            Assert.True(MathF.Abs(p.X - (i * 2 - 8)) < 0.01f && MathF.Abs(p.Z - 5) < 0.01f, $"ball {i} fell straight down, not pulled aside ({p})");
+            Assert.InRange(p.Y, 0.45f, 0.55f);
+        }
+        Assert.Equal(8, w.Physics.BodyCount);
+    }
+
+    [Fact]
     public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {
         EngineWorld w = TestWorld.Create();
