@@ -23,7 +23,8 @@ public sealed class AudioSource : Component
     // Frame times are sums of floats: a clip of exactly 50 frames must count as over after 50 frames.
     private const double EndTolerance = 1e-4;
 
-    private readonly List<OneShot> _oneShots = new();
+    // Room for a few one-shots ringing at once from the start: a fighter's first shot of a match makes nothing.
+    private readonly List<OneShot> _oneShots = new(4);
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;

@@ -278,10 +278,27 @@ public sealed class EngineWorld : IDisposable
         Collect(Scenes.PersistentScene, results, includeInactive);
     }
 
+    /// <summary>The first of <see cref="FindObjectsOfType{T}(bool)"/>, found by the same walk without gathering the rest.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        List<T> all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        IReadOnlyList<Scene> open = Scenes.OpenScenes;
+        for (int i = 0; i < open.Count; i++)
+        {
+            T? found = FindIn<T>(open[i], includeInactive);
+            if (found != null) return found;
+        }
+        return FindIn<T>(Scenes.PersistentScene, includeInactive);
+    }
+
+    private static T? FindIn<T>(Scene s, bool includeInactive) where T : class
+    {
+        IReadOnlyList<GameObject> roots = s.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private static void Collect<T>(Scene s, List<T> result, bool includeInactive) where T : class

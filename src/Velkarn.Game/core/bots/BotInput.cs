@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Fighters;
@@ -107,14 +108,19 @@ public sealed class BotInput : IInput, IFixedTickable
     private const float FLEE_WOBBLE = 0.8f;
     private const float ULTIMATE_CHANCE_PER_AGGRESSION = 0.2f;
 
+    private const int BONUS_LIST_CAPACITY = 16;
+
+    /// <summary>The pick-up search's scratch list, one per world (bots of a world decide one at a time).</summary>
+    private static readonly ConditionalWeakTable<EngineWorld, List<EnergyBonus>> BonusLists = new();
+
     private bool _active = true;
+    private readonly List<EnergyBonus> _bonuses;
     private readonly NavMeshAgent? _agent;
     private readonly IGameFieldCharactersProvider _gameFieldCharactersProvider;
     private float _moveTime;
     private readonly NavMeshPath _navMeshPath = new();
     private readonly Character _owner;
     private readonly List<Vector3> _path = new(16);
-    private readonly List<EnergyBonus> _bonuses = new();
     private readonly IPathingProvider _pathingProvider;
     private readonly Random _random;
     private float _reactionTime;
@@ -160,6 +166,8 @@ public sealed class BotInput : IInput, IFixedTickable
         _team = team;
         _agent = owner.GetComponent<NavMeshAgent>();
         _worldRandom = owner.World.Random;
+        // One kept list for every bot of the world: it grows to the most pick-ups lying at once, once.
+        _bonuses = BonusLists.GetValue(owner.World, static _ => new List<EnergyBonus>(BONUS_LIST_CAPACITY));
         // Its own generator for waypoint coins, seeded from the world's so that a seed repeats a match.
         _random = new Random(_worldRandom.Range(0, int.MaxValue));
         _reactionTime = (float)_random.NextDouble();
@@ -481,8 +489,9 @@ public sealed class BotInput : IInput, IFixedTickable
         EnergyBonus? nearest = null;
         float best = PICKUP_RADIUS * PICKUP_RADIUS;
         _owner.World.FindObjectsOfType(_bonuses);
-        foreach (EnergyBonus bonus in _bonuses)
+        for (int i = 0; i < _bonuses.Count; i++)
         {
+            EnergyBonus bonus = _bonuses[i];
             Vector3 at = bonus.Transform.Position;
             float d = GroundDistanceSquared(at, origin);
             if (d < best)

@@ -45,19 +45,24 @@ public sealed class Tornado : Projectile
     {
         if (_dying || !GameObject.ActiveInHierarchy) return;
         _dying = true;
-        _shrink = Transform.TweenScale(Vector3.Zero, SHRINK_TIME).OnComplete(() =>
-        {
-            _shrink = null;
-            if (!GameObject.IsAlive(GameObject) || !GameObject.ActiveSelf) return;
-            PlayDeathVFX();
-            GameObject.SetActive(false);
-        });
+        // The copy's one shrink, played again from whatever scale it has now.
+        _shrink!.Restart();
     }
 
     protected override void Awake()
     {
         base.Awake();
         _startScale = Transform.LocalScale;
+        // Made with the copy and ended at once: every flight's end replays it and makes nothing.
+        _shrink = Transform.TweenScale(Vector3.Zero, SHRINK_TIME).OnComplete(Shrunk);
+        _shrink.Kill();
+    }
+
+    private void Shrunk()
+    {
+        if (!GameObject.IsAlive(GameObject) || !GameObject.ActiveSelf) return;
+        PlayDeathVFX();
+        GameObject.SetActive(false);
     }
 
     protected override void OnEnable()
@@ -68,11 +73,7 @@ public sealed class Tornado : Projectile
     }
 
     // A copy switched off while it shrinks (the arena being cleared) must not go on shrinking in the pool.
-    protected override void OnDisable()
-    {
-        _shrink?.Kill();
-        _shrink = null;
-    }
+    protected override void OnDisable() => _shrink?.Kill();
 
     protected override void Start()
     {

@@ -5,6 +5,7 @@ using Velkarn.Core.Fighters;
 using Velkarn.Core.Fighters.Configs;
 using Velkarn.Profile.Configs;
 using Velkarn.Game.Tests.Fakes;
+using Velkarn.Presentation.Fighters;
 
 namespace Velkarn.Game.Tests.Core.Bots;
 
@@ -287,5 +288,37 @@ public sealed class BotCoverTests
         // Within reach only once the hunting radius has grown past the 27.5 units to the far point.
         Assert.NotEmpty(far);
         Assert.True(far[0] > (28f - BotInput.HUNT_RADIUS) / BotInput.HUNT_GROWTH - 15f, $"it set off for the far point at {far[0]:0.0} s");
+    }
+
+    [Fact]
+    public void A_hurt_bot_looks_for_cover_and_a_pick_up_without_making_garbage_from_its_first_look()
+    {
+        var (fixture, first, _) = Bot(GRASSY);
+        using var _ = fixture;
+        Character foe = fixture.Factory.Create(fixture.BotRecords[1], 0, new Vector3(0, 0, 4.5f), Teams.Ally, 1);
+        foe.SetActive(false);
+        var bonus = fixture.World.Instantiate<EnergyBonus>(EnergyBonusTemplates.Create(300, new FighterSoundLibrary()));
+        bonus.SetPosition(new Vector3(3, 0.3f, 2));
+        // Another bot of the world has hidden and gone for the pick-up before: the code has run once.
+        fixture.Step(0.3f);
+        first.Health.DealDamage(first.Health.MaxValue * 0.6f, foe);
+        fixture.Step(0.5f);
+        Assert.Same(bonus, ((BotInput)first.Input!).Pickup);
+
+        Character bot = fixture.Factory.Create(fixture.BotRecords[0], 0, new Vector3(1, 0, 0.5f), Teams.Enemy, 1);
+        var input = (BotInput)bot.Input!;
+        fixture.Step(0.3f);
+        Assert.Equal(BotInput.States.Attack, input.State);
+        bot.Health.DealDamage(bot.Health.MaxValue * 0.6f, foe);
+
+        // Its own first look for a hiding place and for a pick-up, decision by decision.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 25; i++) input.FixedTick();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(BotInput.States.Retreat, input.State);
+        Assert.NotNull(input.Cover);
+        Assert.Same(bonus, input.Pickup);
+        Assert.Equal(0, allocated);
     }
 }

@@ -249,6 +249,13 @@ public sealed class SpecialAttackTests : IDisposable
         Assert.Same(tornado, again);
         Assert.Equal(start, again.Transform.LocalScale);
         Assert.Equal(0, ((Tornado)again).TimesHit(owner));
+
+        // The reused copy's end shrinks it the same way and makes nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Seconds(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(again.GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
