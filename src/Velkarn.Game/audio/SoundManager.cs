@@ -1,5 +1,6 @@
 using Velkarn.Engine.Audio;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Tweening;
 using Velkarn.Infrastructure.Creation;
 using Velkarn.Profile.SaveLoad;
 
@@ -22,6 +23,11 @@ public sealed class SoundManager : ISoundManager, IDisposable
     private readonly AudioSource _audioSourceMusic;
     private readonly AudioSource _audioSourceSounds;
     private bool _disposed;
+    private Tween? _fadeOut;
+    private Tween? _fadeIn;
+    private float _fadeHalf;
+    private AudioClip? _fadeNext;
+    private Action? _fadedOut;
 
     public SoundManager(IGameObjectCreatorService gameObjectCreator, SoundsConfig soundsConfig, ISaveLoad saveLoad)
     {
@@ -92,13 +98,28 @@ public sealed class SoundManager : ISoundManager, IDisposable
         ArgumentNullException.ThrowIfNull(nextClip);
         StopFades();
         float half = HalfOf(duration);
-        _audioSourceMusic.TweenVolume(0f, half).OnComplete(() =>
+        _fadeNext = nextClip;
+        if (_fadeOut is null || _fadeIn is null || _fadeHalf != half)
         {
-            _audioSourceMusic.Clip = nextClip;
-            _audioSourceMusic.Volume = 0f;
-            _audioSourceMusic.Play();
-            _audioSourceMusic.TweenVolume(1f, half);
-        });
+            // Made once for a length and played again at every change of that length (a match's last
+            // seconds change the music in the middle of the fight): a change makes nothing.
+            _fadeHalf = half;
+            _fadeOut = _audioSourceMusic.TweenVolume(0f, half).OnComplete(_fadedOut ??= FadedOut);
+            _fadeIn = _audioSourceMusic.TweenVolume(1f, half);
+            _fadeIn.Kill();
+        }
+        else
+        {
+            _fadeOut.Restart();
+        }
+    }
+
+    private void FadedOut()
+    {
+        _audioSourceMusic.Clip = _fadeNext;
+        _audioSourceMusic.Volume = 0f;
+        _audioSourceMusic.Play();
+        _fadeIn!.Restart();
     }
 
     public void SetMusicEnabled(bool enabled)

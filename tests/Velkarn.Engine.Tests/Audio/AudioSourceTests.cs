@@ -277,6 +277,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_fresh_sources_first_few_one_shots_at_once_make_nothing()
+    {
+        EngineWorld world = TestWorld.Create();
+        AudioSource s = NewSource(world);
+        AudioClip shot = Clip(0.5f), ultimate = Clip(0.8f);
+        world.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.PlayOneShot(shot);
+        s.PlayOneShot(ultimate, 0.5f);
+        s.PlayOneShot(shot);
+        s.PlayOneShot(shot);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, s.OneShotCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_one_shot_alone_does_not_count_as_playing_and_Stop_ends_it()
     {
         EngineWorld world = TestWorld.Create();

@@ -135,6 +135,30 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_change_with_fade_of_the_same_length_fades_the_same_way_and_makes_nothing()
+    {
+        AudioClip first = SoundFixture.Clip("First");
+        AudioClip second = SoundFixture.Clip("Second");
+        _manager.ChangeMusicWithFade(first, 1f);
+        _f.Run(1.1f);
+        Assert.True(_manager.IsMusicPlaying(first));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _manager.ChangeMusicWithFade(second, 1f);
+        _f.Run(0.4f);
+        float low = _manager.MusicSource.Volume;
+        bool earlyNext = _manager.IsMusicPlaying(second);
+        _f.Run(0.7f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(low, 0f, 0.5f);
+        Assert.False(earlyNext, "the next clip starts only at half the fade");
+        Assert.True(_manager.IsMusicPlaying(second));
+        Assert.Equal(1f, _manager.MusicSource.Volume);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Change_with_fade_keeps_going_while_the_game_time_is_stopped()
     {
         AudioClip next = SoundFixture.Clip("Next");
