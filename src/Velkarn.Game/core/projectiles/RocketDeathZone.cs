@@ -62,6 +62,9 @@ public sealed class RocketDeathZone : Component
         _builtScale = Transform.LocalScale;
         _periodicPass = () => DamagePass(Config.PeriodicDamage);
         _end = End;
+        // Made with the copy (a pooled copy is made before the fight): its first start only resets them.
+        _damageTimer = new Timer(Config.DamageInterval, isPeriodic: true, _periodicPass);
+        _deathTimer = new Timer(Config.Lifetime, isPeriodic: false, _end);
     }
 
     protected override void Start()

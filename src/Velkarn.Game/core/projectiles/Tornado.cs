@@ -28,6 +28,7 @@ public sealed class Tornado : Projectile
     private Vector3 _startScale;
     private bool _dying;
     private Tween? _shrink;
+    private Action? _damagePass;
 
     /// <summary>Radius of a damage pass, world units (template data).</summary>
     public float Area { get; set; } = 1f;
@@ -56,6 +57,9 @@ public sealed class Tornado : Projectile
         // Made with the copy and ended at once: every flight's end replays it and makes nothing.
         _shrink = Transform.TweenScale(Vector3.Zero, SHRINK_TIME).OnComplete(Shrunk);
         _shrink.Kill();
+        // With the copy as well (a pooled copy is made before the fight), for its first flight.
+        _damagePass = DamagePass;
+        _damageTimer = new Timer(DamageInterval, isPeriodic: true, _damagePass);
     }
 
     private void Shrunk()
@@ -78,7 +82,7 @@ public sealed class Tornado : Projectile
     protected override void Start()
     {
         // Made once per copy: a reused copy keeps the phase its timer had at the end of the last flight.
-        _damageTimer = new Timer(DamageInterval, isPeriodic: true, DamagePass);
+        if (_damageTimer is null || _damageTimer.Interval != DamageInterval) _damageTimer = new Timer(DamageInterval, isPeriodic: true, _damagePass);
         DamagePass();
     }
 
