@@ -56,6 +56,12 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     {
         _matchFinished = false;
         GameModeConfig config = _gameModeService.CurrentGameModeConfig;
+        // Room up front for every fighter falling at once and for every point of the arena: a defeat and a
+        // respawn in the fight grow no list.
+        _pendingRespawns.EnsureCapacity(Math.Max(config.CharactersCount, 1));
+        int waypoints = _pathingProvider.Waypoints.Count;
+        _respawnPoints.EnsureCapacity(waypoints);
+        _respawnTails.EnsureCapacity(waypoints);
         switch (config.Mode)
         {
             case GameModeType.Teams:
