@@ -13,19 +13,13 @@ namespace Velkarn.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
-    {
-        int c = x.Pair.IdA.CompareTo(y.Pair.IdA);
-        if (c == 0) c = x.Pair.IdB.CompareTo(y.Pair.IdB);
-        // Compared as numbers: an enum's own CompareTo takes an object and boxes.
-        return c != 0 ? c : ((int)x.Phase).CompareTo((int)y.Phase);
-    };
-
     private readonly EngineWorld _engine;
     private readonly CollisionRules _rules;
     private Dictionary<ColliderPair, ContactTouch> _current = new(256);
     private Dictionary<ColliderPair, ContactTouch> _previous = new(256);
     private readonly List<ContactEvent> _events = new(256);
+    // Each event's pair as one number (smaller id high, larger id low), sorted alongside the events.
+    private long[] _eventKeys = new long[256];
     // Sized for a whole figure leaving at once with everything it touches, so a defeat does not grow them.
     private readonly List<ContactEvent> _pendingExits = new(64);
     private readonly List<ContactEvent> _exitBuffer = new(64);
@@ -108,7 +102,7 @@ internal sealed class ContactTracker
             if (kv.Value.Entered && !_current.ContainsKey(kv.Key)) _events.Add(new ContactEvent(ContactPhase.Exit, kv.Key, kv.Value));
         // The library finds pairs in an order that differs from run to run; callbacks go out in collider
         // order instead, so that a seeded game repeats itself.
-        _events.Sort(EventOrder);
+        SortByPair();
 
         for (int i = 0; i < _events.Count; i++)
         {
@@ -124,6 +118,21 @@ internal sealed class ContactTracker
         }
         _events.Clear();
         DeliverPendingExits();
+    }
+
+    /// <summary>
+    /// Puts the events in pair order. A pair has one event per step (its exit only when it no longer
+    /// touches), so the pair alone orders them; sorted as plain numbers, without a comparison call per step.
+    /// </summary>
+    private void SortByPair()
+    {
+        int n = _events.Count;
+        if (n < 2) return;
+        if (_eventKeys.Length < n) _eventKeys = new long[Math.Max(n, _eventKeys.Length * 2)];
+        Span<ContactEvent> events = CollectionsMarshal.AsSpan(_events);
+        Span<long> keys = _eventKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = ((long)events[i].Pair.IdA << 32) | (uint)events[i].Pair.IdB;
+        keys.Sort(events);
     }
 
     private void DeliverPendingExits()

@@ -115,6 +115,35 @@ public class TriggerTests
         Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.32f); // fell through both onto the ground
     }
 
+    /// <summary>
+    /// One shot leaves the zone in the step another one enters it. The leaver was made first, so in
+    /// collider order its exit goes out before the newcomer's enter, whether the step is the library's
+    /// (a dynamic ball awake elsewhere) or found without it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steps_callbacks_go_out_in_collider_order_exits_among_them(bool ballAwake)
+    {
+        EngineWorld w = TestWorld.Create();
+        w.Ground();
+        GameObject zone = w.Box("Zone", new Vector3(0, 1, 0), new Vector3(1, 1, 1), trigger: true);
+        GameObject leaver = w.Ball("Leaver", new Vector3(0.35f, 1, 0), radius: 0.1f, kinematic: true);
+        GameObject comer = w.Ball("Comer", new Vector3(-0.85f, 1, 0), radius: 0.1f, kinematic: true);
+        // New static bodies keep the library stepping for a second; the ball is still falling after it.
+        if (ballAwake) w.Ball("Ball", new Vector3(8, 30, 8));
+        w.Frames(60);
+        zone.Log().Events.Clear();
+        foreach (GameObject shot in new[] { leaver, comer }) shot.AddComponent<StraightMover>().Velocity = new Vector3(5, 0, 0);
+        int librarySteps = w.Physics.LibrarySteps;
+
+        // 0.1 units a step: the leaver is out of the zone's face at x = 0.5 on the third, the comer in.
+        w.Frames(3);
+
+        Assert.Equal(new[] { "TriggerStay:Leaver", "TriggerStay:Leaver", "TriggerExit:Leaver", "TriggerEnter:Comer" }, zone.Log().Events);
+        Assert.Equal(ballAwake ? 3 : 0, w.Physics.LibrarySteps - librarySteps);
+    }
+
     private sealed class SwitchOffOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => GameObject.SetActive(false);
