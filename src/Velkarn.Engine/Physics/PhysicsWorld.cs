@@ -30,11 +30,24 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _leaving = new();
 
     /// <summary>
-    /// Library bodies of destroyed bodies, static, asleep and empty: the next new body takes one. A library
-    /// body keeps the lists it grew for its contacts and joints, so the bodies of the next match (fighters,
-    /// thrown pieces, shots) make none of them again at their first touches.
+    /// Library bodies of destroyed bodies and colliders, static, asleep and empty: the next new body takes
+    /// one. A library body keeps the lists it grew for its contacts and joints, so the bodies of the next
+    /// match make none of them again at their first touches. Bodies the solver moves (pieces, pick-ups)
+    /// and the rest (walls, the ground, script-moved bodies) are kept apart, each in the order they went:
+    /// a match builds its bodies in the order the last one let them go, so each takes the library body
+    /// that grew for the same kind of part.
     /// </summary>
-    private readonly Stack<RigidBody> _spareHandles = new();
+    private readonly Stack<RigidBody> _spareMovers = new();
+    private readonly Stack<RigidBody> _spareFixed = new();
+
+    /// <summary>
+    /// New library bodies whose contact set has never held a contact, and the empty contacts that make it
+    /// hold one for a single step: the set is made when the body is made (at a scene's load), not at the
+    /// body's first touch in the fight. The removed contacts also stay in the library's own pool.
+    /// </summary>
+    private readonly List<RigidBody> _unprimed = new();
+    private const ulong PrimerKey = ulong.MaxValue; // no shape of ours has this id
+    private readonly List<Arbiter> _primers = new();
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
@@ -230,7 +243,7 @@ public sealed class PhysicsWorld
     {
         Transform t = c.Transform;
         Vector3 scale = Collider.Abs(t.LossyScale);
-        RigidBody body = c.StaticBody ??= _world.CreateRigidBody();
+        RigidBody body = c.StaticBody ??= TakeHandle(movable: false);
         body.Tag = c;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
@@ -354,7 +367,7 @@ public sealed class PhysicsWorld
         if (c.StaticBody != null)
         {
             _libraryChanged = true;
-            _world.Remove(c.StaticBody);
+            KeepHandle(c.StaticBody, movable: false);
             c.StaticBody = null;
         }
         _rules.Forget(c);
@@ -374,7 +387,7 @@ public sealed class PhysicsWorld
     {
         if (rb.InWorld) return;
         _libraryChanged = true;
-        RigidBody handle = rb.Handle ?? (_spareHandles.Count > 0 ? _spareHandles.Pop() : _world.CreateRigidBody());
+        RigidBody handle = rb.Handle ?? TakeHandle(!rb.IsKinematic);
         rb.EnterWorld(handle);
         _bodies.Add(rb);
         // Colliders already in the world that now belong to this body (the body was added after them,
@@ -425,13 +438,43 @@ public sealed class PhysicsWorld
         if (rb.Handle != null)
         {
             _libraryChanged = true;
-            KeepHandle(rb.Handle);
+            KeepHandle(rb.Handle, !rb.IsKinematic);
             rb.Handle = null;
         }
     }
 
+    /// <summary>A kept library body of the same kind if there is one, else a new one.</summary>
+    private RigidBody TakeHandle(bool movable)
+    {
+        if ((movable ? _spareMovers : _spareFixed).TryPop(out RigidBody? kept)) return kept;
+        RigidBody made = _world.CreateRigidBody();
+        _unprimed.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Gives each new library body an empty contact with the library's fixed null body for the coming step.
+    /// Such a contact has no points: the solver does nothing with it, and it is removed right after.
+    /// </summary>
+    private void PrimeContactSets()
+    {
+        foreach (RigidBody body in _unprimed)
+        {
+            if (!body.IsValid) continue; // already gone from the library
+            _world.GetOrCreateArbiter(PrimerKey, body.RigidBodyId, body, _world.NullBody, out Arbiter primer);
+            _primers.Add(primer);
+        }
+        _unprimed.Clear();
+    }
+
+    private void RemovePrimers()
+    {
+        foreach (Arbiter primer in _primers) _world.Remove(primer);
+        _primers.Clear();
+    }
+
     /// <summary>Empties a destroyed body's library body (its joints go) and keeps it for the next new body.</summary>
-    private void KeepHandle(RigidBody h)
+    private void KeepHandle(RigidBody h, bool movable)
     {
         if (h.Shapes.Count > 0)
         {
@@ -445,7 +488,7 @@ public sealed class PhysicsWorld
         h.Tag = null;
         if (h.MotionType != MotionType.Static) h.MotionType = MotionType.Static;
         if (h.IsActive) _world.ForceSleepIsland(h.Island);
-        _spareHandles.Push(h);
+        (movable ? _spareMovers : _spareFixed).Push(h);
     }
 
     internal void AddJoint(Joint j)
@@ -518,7 +561,9 @@ public sealed class PhysicsWorld
         // library's step (see ScriptedContactFinder); otherwise the library steps and reports them.
         if (_libraryChanged || !_scripted.TryFindAll(_bodies, dt))
         {
+            if (_unprimed.Count > 0) PrimeContactSets();
             _world.Step(dt, multiThread: false);
+            if (_primers.Count > 0) RemovePrimers();
             _libraryChanged = false;
             LibrarySteps++;
         }

@@ -146,6 +146,42 @@ public class BodyLifecycleTests
         Assert.Equal(8, w.Physics.BodyCount);
     }
 
+    /// <summary>
+    /// A round (a match) builds a floor and drops balls on it, then lets everything go, last made first.
+    /// The library keeps a list of contacts per body, and the floor's grows with the balls lying on it:
+    /// the next round's floor takes the last floor's library body, and its balls the last balls' ones,
+    /// lists and all, instead of growing new ones in the fight. Either way everything lands as before.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void The_next_rounds_floor_and_balls_take_the_library_bodies_of_the_last_ones(int balls)
+    {
+        EngineWorld w = TestWorld.Create();
+        var floor = new Template("Floor", go => go.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40));
+        var ball = new Template("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            go.AddComponent<Rigidbody>();
+        });
+        var made = new List<GameObject>();
+        var lastRound = new List<Jitter2.Dynamics.RigidBody>();
+        for (int round = 1; round <= 2; round++)
+        {
+            made.Add(w.Instantiate(floor, new Vector3(0, -0.5f, 0)));
+            for (int i = 0; i < balls; i++) made.Add(w.Instantiate(ball, new Vector3(i * 1.5f - 8, 1.5f + 0.2f * i, 0)));
+            w.Frames(60);
+            var libraryBodies = made.Select(m => m.GetComponent<Rigidbody>()?.Handle ?? m.GetComponent<Collider>()!.StaticBody!).ToList();
+            if (round == 2) Assert.Equal(lastRound, libraryBodies);
+            for (int i = 1; i < made.Count; i++) Assert.InRange(made[i].Transform.Position.Y, 0.45f, 0.55f);
+            Assert.Equal(balls, libraryBodies[0].Contacts.Count); // every ball lies on the floor
+            for (int i = made.Count - 1; i >= 0; i--) w.Destroy(made[i]);
+            made.Clear();
+            lastRound = libraryBodies;
+            w.Frames(1);
+        }
+    }
+
     [Fact]
     public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {
