@@ -20,15 +20,17 @@ internal sealed class PhysicsFilter(CollisionRules rules, ContactTracker contact
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        // A body that looks ahead for its hits asks here too, for a swept contact: the library answers it.
+        bool swept = ba.EnableCcd || bb.EnableCcd;
+        // Most candidate pairs only share the tree's roomy boxes, or did a while ago (a shot that flew past
+        // a wall stays paired with it until the library clears the pair): shapes whose own boxes are apart
+        // cannot touch. The boxes are on the shapes, so this costs no look into the bodies' data.
+        if (!swept && JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
         // The library passes over pairs with nothing awake or nothing it moves right after this filter
-        // (walls standing on the ground are such pairs, every step): they are let go first.
+        // (walls standing on the ground are such pairs, every step).
         ref RigidBodyData da = ref ba.Data;
         ref RigidBodyData db = ref bb.Data;
         if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
-        // A body that looks ahead for its hits asks here too, for a swept contact: the library answers it.
-        bool swept = ba.EnableCcd || bb.EnableCcd;
-        // Most candidate pairs only share the tree's roomy boxes: shapes whose own boxes are apart cannot touch.
-        if (!swept && JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
         if (sa is not IColliderShape a || sb is not IColliderShape b) return false;
         Collider ca = a.Owner, cb = b.Owner;
         if (!rules.MayTouch(ca, cb)) return false;
