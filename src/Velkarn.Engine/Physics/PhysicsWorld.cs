@@ -46,7 +46,8 @@ public sealed class PhysicsWorld
     /// body's first touch in the fight. The removed contacts also stay in the library's own pool.
     /// </summary>
     private readonly List<RigidBody> _unprimed = new();
-    private const ulong PrimerKey = ulong.MaxValue; // no shape of ours has this id
+    private const ulong PrimerKey = ulong.MaxValue; // down to PrimerKey - PrimedContacts: no shape of ours has such an id
+    private const ulong PrimedContacts = 4; // a set made for four holds seven
     private readonly List<Arbiter> _primers = new();
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
@@ -453,16 +454,38 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Gives each new library body an empty contact with the library's fixed null body for the coming step.
-    /// Such a contact has no points: the solver does nothing with it, and it is removed right after.
+    /// Gives each new library body empty contacts for the coming step: <see cref="PrimedContacts"/> with the
+    /// library's fixed null body, so its contact set is made for a few touches at once, and one with
+    /// another new body that is not static, so the list of bodies it is joined to is made too. Such a contact
+    /// has no points: the solver does nothing with it, and it is removed right after the step.
     /// </summary>
     private void PrimeContactSets()
     {
+        RigidBody? unpaired = null, lastPaired = null;
         foreach (RigidBody body in _unprimed)
         {
             if (!body.IsValid) continue; // already gone from the library
-            _world.GetOrCreateArbiter(PrimerKey, body.RigidBodyId, body, _world.NullBody, out Arbiter primer);
-            _primers.Add(primer);
+            for (ulong k = 0; k < PrimedContacts; k++)
+            {
+                _world.GetOrCreateArbiter(PrimerKey - k, body.RigidBodyId, body, _world.NullBody, out Arbiter primer);
+                _primers.Add(primer);
+            }
+            if (body.MotionType == MotionType.Static) continue;
+            if (unpaired == null)
+            {
+                unpaired = body;
+                continue;
+            }
+            _world.GetOrCreateArbiter(PrimerKey - PrimedContacts, unpaired.RigidBodyId, unpaired, body, out Arbiter pair);
+            _primers.Add(pair);
+            lastPaired = body;
+            unpaired = null;
+        }
+        if (unpaired != null && lastPaired != null)
+        {
+            // The odd one out joins the last pair.
+            _world.GetOrCreateArbiter(PrimerKey - PrimedContacts, unpaired.RigidBodyId, lastPaired, unpaired, out Arbiter pair);
+            _primers.Add(pair);
         }
         _unprimed.Clear();
     }

@@ -182,6 +182,42 @@ public class BodyLifecycleTests
         }
     }
 
+    /// <summary>
+    /// New bodies in a world that has seen touches before: the library makes a body's contact set, and
+    /// the list of bodies it is joined to, at its first touches unless they were made with the body. Side
+    /// by side each ball touches only the floor; stacked, each also touches the balls above and below.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_touches_of_new_bodies_make_no_garbage(bool stacked)
+    {
+        EngineWorld w = TestWorld.Create();
+        var floor = new Template("Floor", go => go.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10));
+        var ball = new Template("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            go.AddComponent<Rigidbody>();
+        });
+        // The library's own first uses, in a first round kept apart.
+        w.Instantiate(floor, new Vector3(-20, -0.5f, 0));
+        for (int i = 0; i < 3; i++) w.Instantiate(ball, new Vector3(-22 + 2 * i, 1, 0));
+        w.Frames(60);
+
+        w.Instantiate(floor, new Vector3(20, -0.5f, 0));
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+            balls.Add(w.Instantiate(ball, stacked ? new Vector3(20, 0.6f + 1.05f * i, 0) : new Vector3(18 + 2 * i, 1, 0)));
+        w.Frames(1); // made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(balls[0].Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(w.Physics.TouchingPairCount >= 3, $"{w.Physics.TouchingPairCount} touches"); // the new balls touch
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {
