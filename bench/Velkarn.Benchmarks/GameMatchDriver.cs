@@ -67,6 +67,8 @@ internal sealed class GameMatchDriver : IDisposable
 
     public void Dispose()
     {
+        // The game's close waits for a replay still being written into the data folder.
+        _game.Dispose();
         _game.World.Dispose();
         Directory.Delete(_dataFolder, recursive: true);
     }

@@ -114,11 +114,25 @@ public sealed class MatchRecording : IDisposable
         });
     }
 
+    /// <summary>How long closing waits for a replay still being written (a quit right after a match keeps it).</summary>
+    public static readonly TimeSpan SaveWaitOnClose = TimeSpan.FromSeconds(5);
+
     public void Dispose()
     {
         _modes.OnMatchStarted -= HandleStarted;
         _modes.OnMatchFinished -= HandleFinished;
         _recorder.EndMatch();
+        // The write runs on a worker thread, which the process does not wait for when it ends: without this,
+        // quitting in the seconds after a result lost that match's replay (the atomic write left only its
+        // temporary file). Failures are logged by the write itself.
+        try
+        {
+            Saving.Wait(SaveWaitOnClose);
+        }
+        catch (AggregateException)
+        {
+            // Anything the write did not catch is no reason to fail the close.
+        }
     }
 
     private void HandleStarted()

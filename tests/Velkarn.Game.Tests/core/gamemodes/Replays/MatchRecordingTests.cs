@@ -124,10 +124,43 @@ public sealed class MatchRecordingTests : IDisposable
     }
 
     // What loading a match does: the mode is set, the match begins through the door, the arena fills, the mode runs.
-    private MatchStartRecord? Begin(GameModeType mode)
+    [Fact]
+    public void Closing_while_the_last_replay_is_written_waits_for_it()
+    {
+        var slow = new SlowWriter();
+        var archive = new ReplayArchive(_data, slow);
+        var recording = new MatchRecording(_fixture.Starts, _recorder, _fixture.Modes, _fixture.Factory, _fixture.Roster, _fixture.Wallet, archive,
+            () => "v7", () => When, _fixture.World);
+        _recording.Dispose();  // one recorder, one recording
+        Begin(GameModeType.Teams, recording);
+        _fixture.Step(1f);
+        MatchFixture.Kill(_fixture.Factory.Characters.First(c => c.Team == Teams.Enemy), _fixture.Factory.Player);
+        _fixture.Step(3f);
+
+        recording.SaveFinished();
+        Assert.True(slow.Started.Wait(TimeSpan.FromSeconds(10)));
+        recording.Dispose();  // the game quits while the file is still on its way
+
+        Assert.Single(archive.List());
+        Assert.True(recording.Saving.IsCompletedSuccessfully);
+    }
+
+    /// <summary>Holds each write a moment before its file takes its name, as a slow disk would.</summary>
+    private sealed class SlowWriter : Engine.Storage.AtomicFileWriter
+    {
+        public ManualResetEventSlim Started { get; } = new();
+
+        protected override void BeforeReplace(string tempPath, string targetPath)
+        {
+            Started.Set();
+            Task.Delay(300).Wait();
+        }
+    }
+
+    private MatchStartRecord? Begin(GameModeType mode, MatchRecording? recording = null)
     {
         _fixture.Set(mode, mode == GameModeType.Tutorial ? GameModeTheme.Dark : GameModeTheme.Light);
-        MatchStartRecord? start = _recording.BeginLiveMatch();
+        MatchStartRecord? start = (recording ?? _recording).BeginLiveMatch();
         _fixture.LoadArena();
         _fixture.Spawner.Spawn();
         _fixture.Modes.Run();
