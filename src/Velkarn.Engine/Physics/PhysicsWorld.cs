@@ -46,9 +46,10 @@ public sealed class PhysicsWorld
     /// body's first touch in the fight. The removed contacts also stay in the library's own pool.
     /// </summary>
     private readonly List<RigidBody> _unprimed = new();
-    private const ulong PrimerKey = ulong.MaxValue; // down to PrimerKey - PrimedContacts: no shape of ours has such an id
+    private const ulong PrimerKey = ulong.MaxValue; // down to PrimerKey - PrimedContacts + 1: no shape of ours has such an id
     private const ulong PrimedContacts = 4; // a set made for four holds seven
     private readonly List<Arbiter> _primers = new();
+    private readonly BodyRoom _room;
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
@@ -72,6 +73,7 @@ public sealed class PhysicsWorld
         _queries = new PhysicsQueries(_world.DynamicTree);
         _sweeper = new BodySweeper(_world.DynamicTree, _rules, _contacts);
         _scripted = new ScriptedContactFinder(_world, _rules, _contacts);
+        _room = new BodyRoom(_world);
         var filter = new PhysicsFilter(_rules, _contacts);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -449,19 +451,18 @@ public sealed class PhysicsWorld
     {
         if ((movable ? _spareMovers : _spareFixed).TryPop(out RigidBody? kept)) return kept;
         RigidBody made = _world.CreateRigidBody();
+        _room.Book(made); // still moving: made so by the caller, if at all, after this
         _unprimed.Add(made);
         return made;
     }
 
     /// <summary>
-    /// Gives each new library body empty contacts for the coming step: <see cref="PrimedContacts"/> with the
-    /// library's fixed null body, so its contact set is made for a few touches at once, and one with
-    /// another new body that is not static, so the list of bodies it is joined to is made too. Such a contact
-    /// has no points: the solver does nothing with it, and it is removed right after the step.
+    /// Gives each new library body <see cref="PrimedContacts"/> empty contacts with the library's fixed null
+    /// body for the coming step, so its contact set is made for a few touches at once. Such a contact has
+    /// no points: the solver does nothing with it, and it is removed right after the step.
     /// </summary>
     private void PrimeContactSets()
     {
-        RigidBody? unpaired = null, lastPaired = null;
         foreach (RigidBody body in _unprimed)
         {
             if (!body.IsValid) continue; // already gone from the library
@@ -470,22 +471,6 @@ public sealed class PhysicsWorld
                 _world.GetOrCreateArbiter(PrimerKey - k, body.RigidBodyId, body, _world.NullBody, out Arbiter primer);
                 _primers.Add(primer);
             }
-            if (body.MotionType == MotionType.Static) continue;
-            if (unpaired == null)
-            {
-                unpaired = body;
-                continue;
-            }
-            _world.GetOrCreateArbiter(PrimerKey - PrimedContacts, unpaired.RigidBodyId, unpaired, body, out Arbiter pair);
-            _primers.Add(pair);
-            lastPaired = body;
-            unpaired = null;
-        }
-        if (unpaired != null && lastPaired != null)
-        {
-            // The odd one out joins the last pair.
-            _world.GetOrCreateArbiter(PrimerKey - PrimedContacts, unpaired.RigidBodyId, lastPaired, unpaired, out Arbiter pair);
-            _primers.Add(pair);
         }
         _unprimed.Clear();
     }

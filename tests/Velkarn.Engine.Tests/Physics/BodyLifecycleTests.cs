@@ -218,6 +218,93 @@ public class BodyLifecycleTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// Touches between moving bodies whose library bodies never had one: a pooled copy switched off in
+    /// the frame it was made, then dropped on a ball; a script-moved body that took over a destroyed
+    /// wall's library body, pushing a ball; a figure falling on a ball that floats (its group of joined
+    /// bodies grows past its seven parts). The library grows a body's list of the moving bodies it
+    /// touches, and its group's set of members, at such touches unless they were made with the body.
+    /// </summary>
+    [Theory]
+    [InlineData("pooled copy")]
+    [InlineData("wall's body")]
+    [InlineData("figure on a ball")]
+    public void First_touches_between_moving_bodies_make_no_garbage(string how)
+    {
+        EngineWorld w = TestWorld.Create();
+        var floor = new Template("Floor", go => go.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10));
+        var ball = new Template("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<TouchCount>();
+        });
+        var figure = new Template("Figure", root => Ragdoll.Build(root));
+        var pusher = new Template("Pusher", go =>
+        {
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            go.AddComponent<Push>();
+        });
+        // The library's own first uses, and the world's, in a first round kept apart.
+        w.Instantiate(floor, new Vector3(-20, -0.5f, 0));
+        for (int i = 0; i < 3; i++) w.Instantiate(ball, new Vector3(-22 + 2 * i, 1, 0));
+        w.Instantiate(figure, new Vector3(-16, 0.05f, 0));
+        w.Instantiate(pusher, new Vector3(-20, 0.5f, -4));
+        GameObject wall = w.Instantiate(floor, new Vector3(-20, 5, 20));
+        var wallBody = wall.GetComponent<Collider>()!.StaticBody;
+        w.Frames(150); // the figure lies still
+
+        w.Instantiate(floor, new Vector3(20, -0.5f, 0));
+        GameObject touched = w.Instantiate(ball, new Vector3(20, 0.5f, 0));
+        // Far from the floor, so that the floor's own set of contacts does not come into it.
+        GameObject floating = w.Instantiate(ball, new Vector3(60, 5, 0));
+        floating.GetComponent<Rigidbody>()!.UseGravity = false;
+        w.Destroy(wall); // its library body is kept for the next body made
+        w.Frames(1);
+        switch (how)
+        {
+            case "pooled copy":
+                GameObject copy = w.Instantiate(ball, new Vector3(20.2f, 2, 0));
+                copy.SetActive(false);
+                w.Frames(30);
+                copy.SetActive(true);
+                break;
+            case "wall's body":
+                GameObject pushing = w.Instantiate(pusher, new Vector3(18, 0.5f, 0));
+                Assert.Same(wallBody, pushing.GetComponent<Rigidbody>()!.Handle);
+                break;
+            default:
+                touched = floating;
+                w.Instantiate(figure, new Vector3(60, 5.55f, 0));
+                break;
+        }
+        w.Frames(1); // switched on, joints made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(touched.GetComponent<TouchCount>()!.Touches > 0, "the ball was touched");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Moves its object along +x at one unit a second, as a script-moved body is moved.</summary>
+    private sealed class Push : Component
+    {
+        protected internal override void FixedUpdate() => Transform.Position += new Vector3(Time.FixedDeltaTime, 0, 0);
+    }
+
+    /// <summary>Counts the collisions its object began (allocating nothing).</summary>
+    private sealed class TouchCount : Component
+    {
+        public int Touches { get; private set; }
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.GameObject.GetComponent<Rigidbody>() != null) Touches++;
+        }
+    }
+
     [Fact]
     public void Script_teleport_of_a_dynamic_body_is_taken_over_by_the_simulation()
     {
