@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>Index in the world's list of static colliders, or -1.</summary>
     internal int StaticIndex = -1;
 
+    /// <summary>Its entry in the sweeps' tree of static shapes, made the first time it is static.</summary>
+    internal StaticSweepEntry? SweepEntry;
+
     /// <summary>Transform state the static pose or the shape was last built from.</summary>
     internal TransformStamp Stamp;
     internal Vector3 BuiltScale;

@@ -71,7 +71,7 @@ public sealed class PhysicsWorld
     {
         _contacts = new ContactTracker(world, _rules);
         _queries = new PhysicsQueries(_world.DynamicTree);
-        _sweeper = new BodySweeper(_world.DynamicTree, _rules, _contacts);
+        _sweeper = new BodySweeper(_rules, _contacts, _bodies);
         _scripted = new ScriptedContactFinder(_world, _rules, _contacts);
         _room = new BodyRoom(_world);
         var filter = new PhysicsFilter(_rules, _contacts);
@@ -262,6 +262,7 @@ public sealed class PhysicsWorld
         c.Stamp = TransformStamp.Of(t);
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
+        _sweeper.ListStatic(c);
     }
 
     private static void AttachToBody(Collider c, Rigidbody rb)
@@ -344,6 +345,7 @@ public sealed class PhysicsWorld
         }
         else
         {
+            _sweeper.UnlistStatic(c);
             c.StaticBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             int i = c.StaticIndex;
             int last = _statics.Count - 1;
@@ -628,6 +630,7 @@ public sealed class PhysicsWorld
             _libraryChanged = true;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
+            _sweeper.ListStatic(c);
         }
         if (_rebuildBuffer.Count > 0)
         {

@@ -9,7 +9,8 @@ namespace Velkarn.Engine.Physics;
 /// Whether two shapes touch, with the contact the library's narrow phase would report. A sphere against
 /// a sphere, a box or a capsule (the shots of a fight against walls and fighters) is answered in closed
 /// form; everything else, and every pair whose surfaces lie within <see cref="Margin"/> of each other, goes
-/// to the library's general test, so a touch starts and ends on exactly the steps it does there.
+/// to the library's general test, so a touch starts and ends on exactly the steps it does there. A moving
+/// sphere against those shapes is answered the same way (<see cref="SphereSweep"/>).
 /// </summary>
 internal static class TouchTest
 {
@@ -28,10 +29,10 @@ internal static class TouchTest
         ref RigidBodyData da = ref a.RigidBody.Data;
         ref RigidBodyData db = ref b.RigidBody.Data;
         Verdict quick;
-        if (a is SphereShape sa) quick = SphereAgainst(sa, da.Position, b, ref db, out pointA, out pointB, out normal);
+        if (a is SphereShape sa) quick = SphereAgainst(sa.Radius, da.Position, b, ref db, out pointA, out pointB, out normal);
         else if (b is SphereShape sb)
         {
-            quick = SphereAgainst(sb, db.Position, a, ref da, out pointB, out pointA, out normal);
+            quick = SphereAgainst(sb.Radius, db.Position, a, ref da, out pointB, out pointA, out normal);
             normal = -normal;
         }
         else return General(a, b, ref da, ref db, out pointA, out pointB, out normal);
@@ -48,18 +49,17 @@ internal static class TouchTest
                && penetration >= 0;
     }
 
-    private enum Verdict : byte
+    public enum Verdict : byte
     {
         Unsure,
         Apart,
         Touching,
     }
 
-    /// <summary>A sphere at <paramref name="centre"/> against a centred primitive; the normal points from the sphere to the other shape.</summary>
-    private static Verdict SphereAgainst(SphereShape sphere, JVector centre, RigidBodyShape other, ref RigidBodyData od,
+    /// <summary>A sphere of radius <paramref name="r"/> at <paramref name="centre"/> against a centred primitive; the normal points from the sphere to the other shape.</summary>
+    private static Verdict SphereAgainst(float r, JVector centre, RigidBodyShape other, ref RigidBodyData od,
         out JVector pointS, out JVector pointO, out JVector normal)
     {
-        float r = sphere.Radius;
         switch (other)
         {
             case SphereShape s:
@@ -129,5 +129,181 @@ internal static class TouchTest
         pointB = centre + outward * depth;
         pointS = centre + normal * r;
         return Verdict.Touching;
+    }
+
+    // A moving sphere --------------------------------------------------------------------------------------
+
+    /// <summary>Golden-section and bisection rounds: they narrow the move to 1e-8 of its length.</summary>
+    private const int SearchRounds = 40;
+
+    /// <summary>Moves longer than this are left to the library: the searches would no longer resolve the margin.</summary>
+    private const float LongestMove = 10_000f;
+
+    private static readonly float GoldenStep = (3f - MathF.Sqrt(5f)) / 2f;
+
+    /// <summary>
+    /// Whether a sphere of radius <paramref name="r"/> whose centre moves from <paramref name="from"/> by
+    /// <paramref name="move"/> meets <paramref name="other"/> (a centred sphere, capsule or box, where its body
+    /// stands now) on the way, the ends included. When it does, the contact is where it first touches:
+    /// the point on the other shape and the normal from the sphere towards it. Unsure for other shapes and
+    /// for paths that pass within <see cref="Margin"/> of the surface: the library's sweep answers those.
+    /// </summary>
+    public static Verdict SphereSweep(float r, JVector from, JVector move, RigidBodyShape other, out JVector point, out JVector normal)
+    {
+        point = normal = JVector.Zero;
+        RigidBody? body = other.RigidBody;
+        if (body == null || move.LengthSquared() > LongestMove * LongestMove) return Verdict.Unsure;
+        ref RigidBodyData od = ref body.Data;
+        var core = new Core(other, ref od, from, move);
+        if (core.Kind == CoreKind.None) return Verdict.Unsure;
+
+        float start = core.Gap(0) - r;
+        if (start < -Margin)
+        {
+            // Touching where it sets out: the contact is the one a touch test there gives.
+            Verdict v = SphereAgainst(r, from, other, ref od, out _, out point, out normal);
+            return v == Verdict.Touching ? v : Verdict.Unsure;
+        }
+        if (start <= Margin) return Verdict.Unsure;
+
+        // The distance from a point moving along a line to a convex shape is convex in time: a golden-section
+        // search finds its least value, and before that point it only falls, so bisection finds the first touch.
+        float lo = 0, hi = 1;
+        float x1 = hi - (hi - lo) * (1 - GoldenStep), x2 = lo + (hi - lo) * (1 - GoldenStep);
+        float g1 = core.Gap(x1), g2 = core.Gap(x2);
+        for (int i = 0; i < SearchRounds; i++)
+        {
+            if (g1 <= g2)
+            {
+                hi = x2;
+                x2 = x1;
+                g2 = g1;
+                x1 = hi - (hi - lo) * (1 - GoldenStep);
+                g1 = core.Gap(x1);
+            }
+            else
+            {
+                lo = x1;
+                x1 = x2;
+                g1 = g2;
+                x2 = lo + (hi - lo) * (1 - GoldenStep);
+                g2 = core.Gap(x2);
+            }
+        }
+        float after = g1 <= g2 ? x1 : x2, least = MathF.Min(g1, g2);
+        float end = core.Gap(1);
+        if (end < least) (after, least) = (1, end);
+        least -= r;
+        if (least > Margin) return Verdict.Apart;
+        if (least >= -Margin) return Verdict.Unsure;
+
+        float before = 0;
+        for (int i = 0; i < SearchRounds; i++)
+        {
+            float mid = (before + after) * 0.5f;
+            if (core.Gap(mid) - r > 0) before = mid;
+            else after = mid;
+        }
+        JVector centre = from + move * after;
+        JVector nearest = core.Nearest(centre, out float coreRadius);
+        JVector towards = nearest - centre;
+        float length = towards.Length();
+        if (length < Margin) return Verdict.Unsure;
+        normal = towards * (1f / length);
+        point = nearest - normal * coreRadius;
+        return Verdict.Touching;
+    }
+
+    private enum CoreKind : byte
+    {
+        None,
+        Point,
+        Segment,
+        Box,
+    }
+
+    /// <summary>
+    /// A centred primitive as a point, a segment or a box with a rounding radius around it, and the line a
+    /// sphere's centre moves along (in the box's own frame for a box).
+    /// </summary>
+    private readonly struct Core
+    {
+        public readonly CoreKind Kind;
+        private readonly JVector _position; // the point, the segment's middle or the box's centre
+        private readonly JVector _axis; // the segment's unit direction
+        private readonly JQuaternion _orientation;
+        private readonly JVector _half; // the box's half extents; X holds the segment's half length
+        private readonly float _radius;
+        private readonly JVector _from, _move; // in world space, or in the box's frame
+
+        public Core(RigidBodyShape shape, ref RigidBodyData d, JVector from, JVector move)
+        {
+            _position = d.Position;
+            _orientation = d.Orientation;
+            _from = from;
+            _move = move;
+            switch (shape)
+            {
+                case SphereShape s:
+                    Kind = CoreKind.Point;
+                    _radius = s.Radius;
+                    break;
+                case CapsuleShape c:
+                    Kind = CoreKind.Segment;
+                    _radius = c.Radius;
+                    _axis = JVector.Transform(JVector.UnitY, d.Orientation);
+                    _half = new JVector(c.Length * 0.5f, 0, 0);
+                    break;
+                case BoxShape b:
+                    Kind = CoreKind.Box;
+                    _half = b.Size * 0.5f;
+                    _from = JVector.ConjugatedTransform(from - d.Position, d.Orientation);
+                    _move = JVector.ConjugatedTransform(move, d.Orientation);
+                    break;
+                default:
+                    Kind = CoreKind.None;
+                    break;
+            }
+        }
+
+        /// <summary>How far the moving centre is, at <paramref name="t"/> of the move, from the shape's surface (negative inside).</summary>
+        public float Gap(float t)
+        {
+            JVector p = _from + _move * t;
+            switch (Kind)
+            {
+                case CoreKind.Point:
+                    return (p - _position).Length() - _radius;
+                case CoreKind.Segment:
+                {
+                    float along = Math.Clamp(JVector.Dot(p - _position, _axis), -_half.X, _half.X);
+                    return (p - (_position + _axis * along)).Length() - _radius;
+                }
+                default:
+                {
+                    JVector nearest = new(Math.Clamp(p.X, -_half.X, _half.X), Math.Clamp(p.Y, -_half.Y, _half.Y), Math.Clamp(p.Z, -_half.Z, _half.Z));
+                    return (p - nearest).Length();
+                }
+            }
+        }
+
+        /// <summary>The point of the shape's core nearest a world point, and the rounding around the core there.</summary>
+        public JVector Nearest(JVector world, out float radius)
+        {
+            radius = _radius;
+            switch (Kind)
+            {
+                case CoreKind.Point:
+                    return _position;
+                case CoreKind.Segment:
+                    return _position + _axis * Math.Clamp(JVector.Dot(world - _position, _axis), -_half.X, _half.X);
+                default:
+                {
+                    JVector p = JVector.ConjugatedTransform(world - _position, _orientation);
+                    JVector nearest = new(Math.Clamp(p.X, -_half.X, _half.X), Math.Clamp(p.Y, -_half.Y, _half.Y), Math.Clamp(p.Z, -_half.Z, _half.Z));
+                    return _position + JVector.Transform(nearest, _orientation);
+                }
+            }
+        }
     }
 }

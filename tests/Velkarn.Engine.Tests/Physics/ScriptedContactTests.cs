@@ -53,6 +53,64 @@ public class ScriptedContactTests
         Assert.Equal(new[] { "CollisionEnter:Grazed", "CollisionEnter:Post -1", "CollisionEnter:Post -8", "CollisionEnter:Post 7", "CollisionEnter:Stayer" }, met);
     }
 
+    public enum Change
+    {
+        WallMovedOntoThePath,
+        WallMovedOffThePath,
+        WallSwitchedOff,
+        WallSwitchedOffAndOnAgain,
+        WallGrownOntoThePath,
+        FighterSteppedOntoThePath,
+    }
+
+    [Theory]
+    [InlineData(Change.WallMovedOntoThePath, true)]
+    [InlineData(Change.WallMovedOffThePath, false)]
+    [InlineData(Change.WallSwitchedOff, false)]
+    [InlineData(Change.WallSwitchedOffAndOnAgain, true)]
+    [InlineData(Change.WallGrownOntoThePath, true)]
+    [InlineData(Change.FighterSteppedOntoThePath, true)]
+    public void A_jump_meets_what_stands_on_its_path_in_that_very_step(Change change, bool met)
+    {
+        EngineWorld w = TestWorld.Create();
+        bool wallOnPath = change is Change.WallMovedOffThePath or Change.WallSwitchedOff or Change.WallSwitchedOffAndOnAgain;
+        GameObject obstacle = change == Change.FighterSteppedOntoThePath
+            ? w.Fighter("Obstacle", new Vector3(0, 0.9f, 6))
+            : w.Box("Obstacle", new Vector3(0, 1, change == Change.WallGrownOntoThePath ? 0.5f : wallOnPath ? 0 : 6), new Vector3(0.2f, 2, 0.2f));
+        GameObject shot = w.Projectile(new Vector3(-10, 1, 0), 0f);
+        w.Frames(1);
+        if (change == Change.WallSwitchedOffAndOnAgain)
+        {
+            obstacle.SetActive(false);
+            w.Frames(1);
+        }
+
+        // In the step the shot jumps 20 units, the obstacle changes where it stands.
+        switch (change)
+        {
+            case Change.WallMovedOntoThePath:
+            case Change.FighterSteppedOntoThePath:
+                obstacle.Transform.Position = obstacle.Transform.Position with { Z = 0 };
+                break;
+            case Change.WallMovedOffThePath:
+                obstacle.Transform.Position = obstacle.Transform.Position with { Z = 6 };
+                break;
+            case Change.WallSwitchedOff:
+                obstacle.SetActive(false);
+                break;
+            case Change.WallSwitchedOffAndOnAgain:
+                obstacle.SetActive(true);
+                break;
+            case Change.WallGrownOntoThePath:
+                obstacle.Transform.LocalScale = new Vector3(1, 1, 6); // 1.2 deep: from -0.1 to 1.1 across the path
+                break;
+        }
+        shot.Transform.Position = new Vector3(10, 1, 0);
+        w.Frames(1);
+
+        Assert.Equal(met ? 1 : 0, shot.Log().Count("CollisionEnter", "Obstacle"));
+    }
+
     [Fact]
     public void Contact_normal_points_from_the_other_side_towards_the_receiver()
     {

@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -8,7 +9,8 @@ namespace Velkarn.Engine.Tests.Physics;
 
 /// <summary>
 /// The closed-form tests for a sphere against a sphere, a box or a capsule must give the answer of the
-/// library's general test: the same touching or not for every pose, and about the same contact.
+/// library's general test: the same touching or not for every pose, and about the same contact. The same
+/// holds for a sphere swept along a move against the library's sweep.
 /// </summary>
 public class TouchTestTests
 {
@@ -63,6 +65,45 @@ public class TouchTestTests
             world.Remove(other);
         }
         Assert.True(touching > 1000 && apart > 1000, $"{touching} touching, {apart} apart: the poses should cover both");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_moving_sphere_meets_a_shape_on_the_same_moves_as_the_library_sweep(string kind)
+    {
+        var world = new World();
+        var random = new Random(kind.Length * 104729);
+        int met = 0, missed = 0, decided = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            RigidBody other = world.CreateRigidBody();
+            other.Orientation = RandomTurn(random);
+            other.AddShape(Make(kind));
+            RigidBodyShape shape = other.Shapes[0];
+            float r = 0.05f + (float)random.NextDouble() * 0.3f;
+            // Starts inside, beside and far off; moves from a graze to a jump across, some stopping short.
+            var from = new JVector(Spread(random, 3f), Spread(random, 3f), Spread(random, 3f));
+            JVector aim = new JVector(Spread(random, 1.2f), Spread(random, 1.5f), Spread(random, 1.2f)) - from;
+            JVector move = aim * (0.3f + (float)random.NextDouble() * 1.7f);
+
+            SupportPrimitives.Sphere ball = SupportPrimitives.CreateSphere(r);
+            bool library = shape.Sweep(in ball, JQuaternion.Identity, in from, in move, out _, out JVector libraryPoint, out JVector libraryNormal, out float lambda)
+                           && lambda <= 1f;
+            TouchTest.Verdict verdict = TouchTest.SphereSweep(r, from, move, shape, out JVector point, out JVector normal);
+            world.Remove(other);
+            if (library) met++;
+            else missed++;
+            if (verdict == TouchTest.Verdict.Unsure) continue;
+            decided++;
+            Assert.True(library == (verdict == TouchTest.Verdict.Touching), $"{kind} move {i}: from {from} by {move} r {r}: library {library}, here {verdict}");
+            if (!library || lambda == 0) continue;
+            // Where it first touches: the same point on the shape, the normal pointing into it.
+            Assert.True((point - libraryPoint).Length() < 0.02f, $"{kind} move {i}: point {point} against {libraryPoint}");
+            Assert.True(JVector.Dot(normal, libraryNormal) > 0.99f, $"{kind} move {i}: normal {normal} against {libraryNormal}");
+        }
+        Assert.True(met > 800 && missed > 800, $"{met} met, {missed} missed: the moves should cover both");
+        if (kind == "offset box") Assert.Equal(0, decided); // not a centred primitive: always the library's
+        else Assert.True(decided > 3900, $"only {decided} of 4000 moves answered without the library");
     }
 
     private static float Pen(RigidBodyShape a, RigidBodyShape b)
