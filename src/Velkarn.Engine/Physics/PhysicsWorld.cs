@@ -24,7 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Joint> _joints = new();
-    private readonly List<Collider> _rebuildBuffer = new();
+    private readonly List<Collider> _rebuildBuffer = new(16);
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<RigidBody> _ledBodies = new();
     private readonly List<Rigidbody> _leaving = new();
@@ -50,6 +50,8 @@ public sealed class PhysicsWorld
     private const ulong PrimedContacts = 4; // a set made for four holds seven
     private readonly List<Arbiter> _primers = new();
     private readonly BodyRoom _room;
+    private readonly TreeRoom _treeRoom;
+    private int _libraryBodiesMade;
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
     private int _nextColliderId = 1;
@@ -74,6 +76,7 @@ public sealed class PhysicsWorld
         _sweeper = new BodySweeper(_rules, _contacts, _bodies);
         _scripted = new ScriptedContactFinder(_world, _rules, _contacts);
         _room = new BodyRoom(_world);
+        _treeRoom = new TreeRoom(_world.DynamicTree);
         var filter = new PhysicsFilter(_rules, _contacts);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -455,13 +458,21 @@ public sealed class PhysicsWorld
         RigidBody made = _world.CreateRigidBody();
         _room.Book(made); // still moving: made so by the caller, if at all, after this
         _unprimed.Add(made);
+        // Every body and static collider in the world holds a library body of its own: with room for
+        // one each, switching them on never grows these lists.
+        _libraryBodiesMade++;
+        _bodies.EnsureCapacity(_libraryBodiesMade);
+        _leaving.EnsureCapacity(_libraryBodiesMade);
+        _statics.EnsureCapacity(_libraryBodiesMade);
+        _ledBodies.EnsureCapacity(_libraryBodiesMade);
         return made;
     }
 
     /// <summary>
     /// Gives each new library body <see cref="PrimedContacts"/> empty contacts with the library's fixed null
     /// body for the coming step, so its contact set is made for a few touches at once. Such a contact has
-    /// no points: the solver does nothing with it, and it is removed right after the step.
+    /// no points: the solver does nothing with it, and it is removed right after the step. The tree gets
+    /// room for its new boxes in the same step (see <see cref="TreeRoom"/>).
     /// </summary>
     private void PrimeContactSets()
     {
@@ -475,12 +486,14 @@ public sealed class PhysicsWorld
             }
         }
         _unprimed.Clear();
+        if (_primers.Count > 0) _treeRoom.Book(); // let go after the step, with the primers
     }
 
     private void RemovePrimers()
     {
         foreach (Arbiter primer in _primers) _world.Remove(primer);
         _primers.Clear();
+        _treeRoom.Release();
     }
 
     /// <summary>Empties a destroyed body's library body (its joints go) and keeps it for the next new body.</summary>

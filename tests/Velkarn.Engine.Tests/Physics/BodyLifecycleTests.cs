@@ -288,6 +288,53 @@ public class BodyLifecycleTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// More bodies than ever before changing at once, right after the scene was made: a whole pile woken
+    /// (every box in the tree moves) and a volley of shots switched on (each script-moved body is led
+    /// through the tree, and the world's list of bodies in the simulation doubles). The lists the library
+    /// and the world keep for these grow at the first such step unless they were sized with the scene.
+    /// </summary>
+    [Theory]
+    [InlineData("pile woken")]
+    [InlineData("volley flies")]
+    public void Many_bodies_changing_at_once_make_no_garbage(string what)
+    {
+        const int count = 40;
+        EngineWorld w = TestWorld.Create();
+        w.Instantiate(new Template("Floor", go => go.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100)), new Vector3(0, -0.5f, 0));
+        var ball = new Template("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            go.AddComponent<Rigidbody>();
+        });
+        var shot = new Template("Shot", go =>
+        {
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<Push>();
+        });
+        var balls = new List<GameObject>();
+        var shots = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            balls.Add(w.Instantiate(ball, new Vector3(i * 2 - count, 0.5f, 0)));
+            GameObject s = w.Instantiate(shot, new Vector3(i * 2 - count, 3, 10));
+            s.SetActive(false); // pooled, not in use yet
+            shots.Add(s);
+        }
+        w.Frames(100); // the balls fall asleep
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (what == "pile woken")
+            foreach (GameObject b in balls) b.GetComponent<Rigidbody>()!.WakeUp();
+        else
+            foreach (GameObject s in shots) s.SetActive(true);
+        w.Frames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Moves its object along +x at one unit a second, as a script-moved body is moved.</summary>
     private sealed class Push : Component
     {
