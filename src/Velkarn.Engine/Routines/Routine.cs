@@ -21,8 +21,21 @@ public sealed class Routine
         Stack.Push(body);
     }
 
+    /// <summary>A routine not yet started, kept to be started (and started again) by <see cref="RoutineScheduler.Start(Routine, Component?, IEnumerator)"/>.</summary>
+    internal Routine()
+    {
+        IsRunning = false;
+    }
+
     /// <summary>The component hosting the routine; it stops with the component's object.</summary>
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
+
+    // The scheduler's pass this routine was last started in: a kept routine started again while a pass
+    // runs waits for the next pass, as a new routine would.
+    internal int StartedInPass;
+
+    // The scheduler that ran it: a kept routine stays with the world it first ran in.
+    internal RoutineScheduler? Scheduler;
 
     /// <summary>True while the routine has not finished and has not been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
@@ -38,6 +51,18 @@ public sealed class Routine
         if (!IsRunning) return;
         IsCancelled = true;
         Finish();
+    }
+
+    /// <summary>Runs again from <paramref name="body"/>: everything of the last run is forgotten but the <see cref="Ended"/> listeners.</summary>
+    internal void Rearm(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsRunning = true;
+        IsCancelled = false;
+        Waiting = null;
+        WaitUntilTime = 0;
+        Stack.Clear();
+        Stack.Push(body);
     }
 
     internal void Finish()

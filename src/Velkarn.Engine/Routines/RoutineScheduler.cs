@@ -10,8 +10,12 @@ namespace Velkarn.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly EngineWorld _world;
-    private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _buffer = new();
+    // Room for more routines at once than a match runs: a fight's first hits and defeats grow no list.
+    private const int ROOM = 32;
+
+    private readonly List<Routine> _routines = new(ROOM);
+    private readonly List<Routine> _buffer = new(ROOM);
+    private int _pass;
 
     internal RoutineScheduler(EngineWorld world) => _world = world;
 
@@ -27,6 +31,29 @@ public sealed class RoutineScheduler
         _routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Starts a kept routine object again, one that has ended (or never run), with <paramref name="body"/>:
+    /// it joins the end of the running order and runs at once up to its first yield, exactly as a new
+    /// routine would, but makes no new routine object (see <see cref="RoutineLoop"/>).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The routine is still running, or the owner is inactive or destroyed.</exception>
+    internal void Start(Routine routine, Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        ArgumentNullException.ThrowIfNull(body);
+        if (routine.IsRunning) throw new InvalidOperationException("The routine is still running: stop it or let it end before starting it again.");
+        if (routine.Scheduler != null && routine.Scheduler != this) throw new InvalidOperationException("A kept routine runs again only in the world it first ran in.");
+        if (owner != null && (!owner.IsLive || !owner.GameObject.ActiveInHierarchy))
+            throw new InvalidOperationException($"Routine cannot start on '{owner.GameObject.Name}': the object is inactive or destroyed.");
+        // Ended in this frame and not yet cleared out: it leaves its old place in the order.
+        _routines.Remove(routine);
+        routine.Rearm(owner, body);
+        routine.Scheduler = this;
+        routine.StartedInPass = _pass;
+        _routines.Add(routine);
+        Advance(routine);
     }
 
     public void StopAll(Component owner)
@@ -50,11 +77,13 @@ public sealed class RoutineScheduler
     private void Resume(bool fixedStep)
     {
         if (_routines.Count == 0) return;
+        _pass++;
         _buffer.Clear();
         _buffer.AddRange(_routines);
         foreach (Routine r in _buffer)
         {
-            if (!r.IsRunning) continue;
+            // A kept routine that ended and was started again in this pass waits for the next, as a new one does.
+            if (!r.IsRunning || r.StartedInPass == _pass) continue;
             if (fixedStep != r.Waiting is WaitForFixedUpdate) continue;
             if (!Ready(r)) continue;
             Advance(r);

@@ -45,6 +45,12 @@ public interface ISoundManager
     /// </summary>
     void ChangeMusicWithFade(AudioClip nextClip, float duration);
 
+    /// <summary>
+    /// Makes ahead what a <see cref="ChangeMusicWithFade"/> of <paramref name="duration"/> seconds needs, so
+    /// that the change itself (in the middle of a fight) makes nothing. The music is not touched.
+    /// </summary>
+    void PrepareMusicFade(float duration);
+
     /// <summary>Switches the music on or off (muting it in place) and saves the switches.</summary>
     void SetMusicEnabled(bool enabled);
 

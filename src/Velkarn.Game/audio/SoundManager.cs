@@ -97,21 +97,22 @@ public sealed class SoundManager : ISoundManager, IDisposable
     {
         ArgumentNullException.ThrowIfNull(nextClip);
         StopFades();
-        float half = HalfOf(duration);
         _fadeNext = nextClip;
-        if (_fadeOut is null || _fadeIn is null || _fadeHalf != half)
-        {
-            // Made once for a length and played again at every change of that length (a match's last
-            // seconds change the music in the middle of the fight): a change makes nothing.
-            _fadeHalf = half;
-            _fadeOut = _audioSourceMusic.TweenVolume(0f, half).OnComplete(_fadedOut ??= FadedOut);
-            _fadeIn = _audioSourceMusic.TweenVolume(1f, half);
-            _fadeIn.Kill();
-        }
-        else
-        {
-            _fadeOut.Restart();
-        }
+        PrepareMusicFade(duration);
+        _fadeOut!.Restart();
+    }
+
+    public void PrepareMusicFade(float duration)
+    {
+        float half = HalfOf(duration);
+        if (_fadeOut is not null && _fadeIn is not null && _fadeHalf == half) return;
+        // Made once for a length, ended at once, and played again at every change of that length (a
+        // match's last seconds change the music in the middle of the fight): a change makes nothing.
+        _fadeHalf = half;
+        _fadeOut = _audioSourceMusic.TweenVolume(0f, half).OnComplete(_fadedOut ??= FadedOut);
+        _fadeOut.Kill();
+        _fadeIn = _audioSourceMusic.TweenVolume(1f, half);
+        _fadeIn.Kill();
     }
 
     private void FadedOut()

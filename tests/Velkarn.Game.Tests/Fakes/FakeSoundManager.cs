@@ -39,6 +39,10 @@ internal sealed class FakeSoundManager : ISoundManager
     public void PlayMusicRandom(AudioClip[] clips, float volume) => Music.Add(clips[0].Name);
     public bool IsMusicPlaying(AudioClip clip) => Music.Count > 0 && Music[^1] == clip.Name;
 
+    public void PrepareMusicFade(float duration)
+    {
+    }
+
     public void ChangeMusicWithFade(AudioClip nextClip, float duration)
     {
         Music.Add(nextClip.Name);

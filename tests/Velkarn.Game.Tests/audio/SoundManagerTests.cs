@@ -134,13 +134,25 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(_manager.IsMusicPlaying(preEnd));
     }
 
-    [Fact]
-    public void A_second_change_with_fade_of_the_same_length_fades_the_same_way_and_makes_nothing()
+    [Theory]
+    [InlineData(false)] // a second change of the length of the first
+    [InlineData(true)] // a first change of a length made ready ahead
+    public void A_change_with_fade_of_a_length_made_before_fades_the_same_way_and_makes_nothing(bool prepared)
     {
         AudioClip first = SoundFixture.Clip("First");
         AudioClip second = SoundFixture.Clip("Second");
-        _manager.ChangeMusicWithFade(first, 1f);
-        _f.Run(1.1f);
+        if (prepared)
+        {
+            _manager.PlayMusic(first, 1f);
+            _manager.PrepareMusicFade(1f);
+            _f.Run(0.6f);
+            Assert.Equal(1f, _manager.MusicSource.Volume);
+        }
+        else
+        {
+            _manager.ChangeMusicWithFade(first, 1f);
+            _f.Run(1.1f);
+        }
         Assert.True(_manager.IsMusicPlaying(first));
 
         long before = GC.GetAllocatedBytesForCurrentThread();

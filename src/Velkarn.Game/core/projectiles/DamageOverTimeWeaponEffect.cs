@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Runtime.CompilerServices;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
@@ -45,19 +44,36 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
         if (TickVFX is not null) pool.Reserve(Math.Min(Times, 2), TickVFX, null);
     }
 
+    /// <summary>
+    /// Hits of one effect that can tick at once in a world, booked before the fight: a few fighters with
+    /// the weapon, each landing a volley within the ticks of the last, stay well below it.
+    /// </summary>
+    public const int HITS_ROOM = 32;
+
+    public override void Prepare(EngineWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        TicksIn(world).Book(HITS_ROOM);
+    }
+
     public override void Activate(IDamageable damageable, Character source)
     {
         ArgumentNullException.ThrowIfNull(damageable);
         ArgumentNullException.ThrowIfNull(source);
         if (Times == 0) return;
         var world = source.World;
+        TicksIn(world).Add(damageable, source);
+    }
+
+    private Ticks TicksIn(EngineWorld world)
+    {
         if (!_ticks.TryGetValue(world, out var ticks))
         {
-            ticks = new Ticks(this);
+            ticks = new Ticks(this, world);
             _ticks.Add(world, ticks);
         }
 
-        ticks.Add(world, damageable, source);
+        return ticks;
     }
 
     // The hits still ticking, one list per world (a re-simulated match may run beside the shown one).
@@ -78,53 +94,65 @@ public sealed class DamageOverTimeWeaponEffect : WeaponEffect
 
     /// <summary>
     /// The hits of one world still ticking, in the order they landed, and the one routine that runs them:
-    /// a hit adds an entry instead of starting a routine of its own, so hits make no garbage.
+    /// a hit adds an entry instead of starting a routine of its own. The routine is kept and started again
+    /// at the first hit after it stopped, at the same moment a new routine would be, so hits make no garbage.
     /// </summary>
-    private sealed class Ticks(DamageOverTimeWeaponEffect effect)
+    private sealed class Ticks
     {
+        private readonly DamageOverTimeWeaponEffect _effect;
+        private readonly EngineWorld _world;
         private readonly List<Hit> _hits = new();
-        private Routine? _routine;
+        private readonly RoutineLoop _routine;
 
-        public void Add(EngineWorld world, IDamageable damageable, Character source)
+        public Ticks(DamageOverTimeWeaponEffect effect, EngineWorld world)
         {
+            _effect = effect;
+            _world = world;
+            // As a body that begins each round with a wait of one frame.
+            _routine = new RoutineLoop(Step, waitFirst: true);
+        }
+
+        /// <summary>Room for <paramref name="hits"/> hits ticking at once.</summary>
+        public void Book(int hits) => _hits.EnsureCapacity(hits);
+
+        public void Add(IDamageable damageable, Character source)
+        {
+            var world = _world;
             var time = world.Time;
-            var running = _routine is { IsRunning: true };
+            var running = _routine.IsRunning;
             // Hits left by a routine that was stopped (its host gone) went with it.
             if (!running) _hits.Clear();
-            _hits.Add(new Hit(damageable, source, effect.Times, time.ScaledTime + effect.IntervalSeconds, time.FrameCount));
+            _hits.Add(new Hit(damageable, source, _effect.Times, time.ScaledTime + _effect.IntervalSeconds, time.FrameCount));
             if (running) return;
             // The application-wide runner when there is one; otherwise the world itself hosts the routine.
             var runner = RoutineRunner.Instance is { } r && r.World == world && GameObject.IsAlive(r) ? r : null;
-            _routine = world.Routines.Start(runner, Run(world));
+            _routine.Start(world, runner);
         }
 
-        private IEnumerator Run(EngineWorld world)
+        private bool Step()
         {
-            while (true)
+            var time = _world.Time;
+            var kept = 0;
+            // By index: a tick may land another hit, which joins the end of the list.
+            for (var i = 0; i < _hits.Count; i++)
             {
-                yield return null;
-                var time = world.Time;
-                var kept = 0;
-                // By index: a tick may land another hit, which joins the end of the list.
-                for (var i = 0; i < _hits.Count; i++)
+                var hit = _hits[i];
+                // At least one frame after it was set, as any wait is.
+                var due = hit.Frame != time.FrameCount && time.ScaledTime + WAIT_TOLERANCE >= hit.Due;
+                if (due)
                 {
-                    var hit = _hits[i];
-                    // At least one frame after it was set, as any wait is.
-                    var due = hit.Frame != time.FrameCount && time.ScaledTime + WAIT_TOLERANCE >= hit.Due;
-                    if (due)
-                    {
-                        // Damage to a target already down is ignored, and its remaining ticks with it.
-                        if (hit.Damageable.Health.Value <= 0) continue;
-                        effect.Tick(hit.Damageable, hit.Source);
-                        if (hit.Left == 1) continue;
-                        hit = hit with { Left = hit.Left - 1, Due = time.ScaledTime + effect.IntervalSeconds, Frame = time.FrameCount };
-                    }
-
-                    _hits[kept++] = hit;
+                    // Damage to a target already down is ignored, and its remaining ticks with it.
+                    if (hit.Damageable.Health.Value <= 0) continue;
+                    _effect.Tick(hit.Damageable, hit.Source);
+                    if (hit.Left == 1) continue;
+                    hit = hit with { Left = hit.Left - 1, Due = time.ScaledTime + _effect.IntervalSeconds, Frame = time.FrameCount };
                 }
 
-                _hits.RemoveRange(kept, _hits.Count - kept);
+                _hits[kept++] = hit;
             }
+
+            _hits.RemoveRange(kept, _hits.Count - kept);
+            return true;
         }
     }
 

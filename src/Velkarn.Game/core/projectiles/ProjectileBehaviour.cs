@@ -41,6 +41,7 @@ public sealed class ProjectileBehaviour : Component
     {
         _projectile = GetComponent<Projectile>()
             ?? throw new InvalidOperationException($"'{Name}' has a {nameof(ProjectileBehaviour)} but no {nameof(Projectile)}.");
+        _projectile.WeaponEffect?.Prepare(World);
         // One hit or obstacle effect per copy: a copy ends on what it hits, and effects last less than a flight.
         if (_gameObjectPool is null) return;
         if (HitEnemyVFX is not null) _gameObjectPool.Reserve(1, HitEnemyVFX, null);

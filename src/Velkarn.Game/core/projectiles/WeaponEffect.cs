@@ -1,4 +1,5 @@
 using Velkarn.Core.Fighters;
+using Velkarn.Engine.Core;
 
 namespace Velkarn.Core.Projectiles;
 
@@ -12,6 +13,11 @@ public abstract class WeaponEffect
 
     /// <summary>Books in <paramref name="pool"/> what one hit of a projectile copy can have out at once (its effects); nothing by default.</summary>
     public virtual void ReserveLeftovers(IGameObjectPool pool)
+    {
+    }
+
+    /// <summary>Makes ahead, in <paramref name="world"/>, what the hits of one more projectile copy need, so that a fight's hits make nothing; nothing by default.</summary>
+    public virtual void Prepare(EngineWorld world)
     {
     }
 }

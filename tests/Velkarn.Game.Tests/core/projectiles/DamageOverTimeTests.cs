@@ -138,4 +138,31 @@ public sealed class DamageOverTimeTests : IDisposable
         Assert.Empty(hits);
         Assert.Equal(1_000_000 - 2 * 4 * 3 * 10 - 3 * 10, target.Health.Value, 3);
     }
+
+    [Fact]
+    public void An_effect_made_ready_for_the_world_before_the_fight_makes_no_garbage_from_its_first_hit()
+    {
+        var source = _world.Fighter(Teams.Player, Vector3.Zero);
+        var target = _world.Fighter(Teams.Enemy, new Vector3(3, 0, 0));
+        // The target's own way of taking damage, warmed by another effect.
+        new DamageOverTimeWeaponEffect(1, 0.1f, 10).Activate(target, source);
+        _world.Seconds(0.5f);
+        var effect = new DamageOverTimeWeaponEffect(3, 0.1f, 10);
+        effect.Prepare(_world.World);
+        _world.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // More hits ticking at once than a list starts with.
+        for (var i = 0; i < 8; i++)
+        {
+            effect.Activate(target, source);
+            _world.Frames(1);
+        }
+        // Up to the last tick of the last hit.
+        _world.Seconds(0.3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000 - 10 - 8 * 3 * 10, target.Health.Value, 3);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velkarn.Core.Arena;
 using Velkarn.Core.Arena.Api;
 using Velkarn.Core.Fighters;
@@ -32,7 +31,8 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     private readonly List<PendingRespawn> _pendingRespawns = new();
     private readonly List<Waypoint> _respawnPoints = new();
     private readonly List<Waypoint> _respawnTails = new();
-    private Routine? _respawner;
+    // Kept across matches and started again at each match's first defeat, where a new routine would start.
+    private readonly RoutineLoop _respawner;
     private bool _matchFinished;
 
     public LocationCharactersSpawnerService(GameFieldCharacterFactory factory, IPathingProvider pathingProvider,
@@ -48,6 +48,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
         _routineRunner = routineRunner ?? throw new ArgumentNullException(nameof(routineRunner));
         _gameModeService = gameModeService ?? throw new ArgumentNullException(nameof(gameModeService));
         _gameModeService.OnMatchFinished += HandleMatchFinished;
+        _respawner = new RoutineLoop(RespawnDue, waitFirst: true);
     }
 
     private GameRandom Random => _routineRunner.World.Random;
@@ -81,8 +82,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     public void Clear()
     {
         // A respawn still waiting must never reach a fighter of a cleared arena.
-        _respawner?.Stop();
-        _respawner = null;
+        _respawner.Stop();
         _pendingRespawns.Clear();
         _factory.Dispose();
     }
@@ -186,7 +186,7 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
         if (!config.RespawnEnabled) return;
         GameTime time = _routineRunner.World.Time;
         _pendingRespawns.Add(new PendingRespawn(victim, time.ScaledTime + config.RespawnTime, time.FrameCount));
-        if (_respawner is not { IsRunning: true }) _respawner = _routineRunner.StartRoutine(Respawns());
+        if (!_respawner.IsRunning) _respawner.Start(_routineRunner.World, _routineRunner);
     }
 
     // Frame times and waits are floats summed in a double: as a routine's wait, a microsecond of slack
@@ -197,26 +197,24 @@ public sealed class LocationCharactersSpawnerService : ILocationCharactersSpawne
     /// Brings back, each frame, every fallen fighter whose respawn time has come, in the order they
     /// fell; one routine for the whole match, so a defeat makes no new routine, wait or closure.
     /// </summary>
-    private IEnumerator Respawns()
+    private bool RespawnDue()
     {
-        while (true)
+        GameTime time = _routineRunner.World.Time;
+        while (_pendingRespawns.Count > 0)
         {
-            yield return null;
-            GameTime time = _routineRunner.World.Time;
-            while (_pendingRespawns.Count > 0)
-            {
-                PendingRespawn next = _pendingRespawns[0];
-                // At least one frame after the fall, as any wait is.
-                if (next.Frame == time.FrameCount || time.ScaledTime + WAIT_TOLERANCE < next.Due) break;
-                _pendingRespawns.RemoveAt(0);
-                // Nobody comes back into a finished match: the fighters were stopped and the result is on screen.
-                if (_matchFinished || !GameObject.IsAlive(next.Victim)) continue;
-                Character victim = next.Victim;
-                victim.GameObject.SetActive(true);
-                victim.Transform.Position = RespawnPoint(victim.Team).Position;
-                victim.Respawn();
-            }
+            PendingRespawn next = _pendingRespawns[0];
+            // At least one frame after the fall, as any wait is.
+            if (next.Frame == time.FrameCount || time.ScaledTime + WAIT_TOLERANCE < next.Due) break;
+            _pendingRespawns.RemoveAt(0);
+            // Nobody comes back into a finished match: the fighters were stopped and the result is on screen.
+            if (_matchFinished || !GameObject.IsAlive(next.Victim)) continue;
+            Character victim = next.Victim;
+            victim.GameObject.SetActive(true);
+            victim.Transform.Position = RespawnPoint(victim.Team).Position;
+            victim.Respawn();
         }
+
+        return true;
     }
 
     private readonly record struct PendingRespawn(Character Victim, double Due, int Frame);

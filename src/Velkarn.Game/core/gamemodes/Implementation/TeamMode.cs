@@ -1,7 +1,7 @@
-using System.Collections;
 using Velkarn.Audio;
 using Velkarn.Core.Fighters;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Routines;
 using Velkarn.Infrastructure;
 using Velkarn.Infrastructure.UserInterface;
 using Velkarn.Presentation.Fighters;
@@ -24,9 +24,14 @@ public sealed class TeamMode : MatchOpening
     /// <summary>Seconds left at which the closing music starts.</summary>
     public const float PRE_END_TIME = 10f;
 
+    /// <summary>Real seconds of the cross-fade into the closing music.</summary>
+    private const float PRE_END_FADE = 1f;
+
     private readonly PlayerWallet _wallet;
     private readonly RoutineRunner _routineRunner;
     private readonly ISoundManager _soundManager;
+    private readonly RoutineLoop _finishing;
+    private float _finishLeft;
     private bool _isRunning;
     private bool _preFinish;
 
@@ -37,6 +42,8 @@ public sealed class TeamMode : MatchOpening
         _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
         _routineRunner = routineRunner ?? throw new ArgumentNullException(nameof(routineRunner));
         _soundManager = soundManager ?? throw new ArgumentNullException(nameof(soundManager));
+        // Made with the mode: the end of a match starts it and makes nothing.
+        _finishing = new RoutineLoop(FinishStep, waitFirst: false);
     }
 
     /// <summary>Whether the clock runs and the end is tested.</summary>
@@ -49,6 +56,8 @@ public sealed class TeamMode : MatchOpening
     {
         _isRunning = true;
         _preFinish = false;
+        // Ready before the fight, so that the closing music's change in it makes nothing.
+        _soundManager.PrepareMusicFade(PRE_END_FADE);
     }
 
     public override void Update()
@@ -58,14 +67,15 @@ public sealed class TeamMode : MatchOpening
         if (!_preFinish && RemainingTime <= PRE_END_TIME)
         {
             _preFinish = true;
-            _soundManager.ChangeMusicWithFade(_soundManager.SoundsConfig.BattlePreEnd, 1f);
+            _soundManager.ChangeMusicWithFade(_soundManager.SoundsConfig.BattlePreEnd, PRE_END_FADE);
         }
 
         MatchData data = MatchData;
         if (RemainingTime < 0 || data.EnemyScore >= Config.MaxPoints || data.PlayerScore >= Config.MaxPoints)
         {
             _isRunning = false;
-            _routineRunner.StartRoutine(FinishSequence(Finish));
+            _finishLeft = FINISH_DURATION;
+            _finishing.Start(_routineRunner.World, _routineRunner);
         }
     }
 
@@ -79,28 +89,33 @@ public sealed class TeamMode : MatchOpening
         RaiseMatchDataChanged();
     }
 
-    /// <summary>Slows the game linearly to a stop over two real seconds, sweeps the arena, stops the fighters and finishes.</summary>
-    private IEnumerator FinishSequence(Action onComplete)
+    /// <summary>
+    /// One frame of the end: slows the game linearly to a stop over two real seconds, then sweeps the
+    /// arena, stops the fighters and finishes.
+    /// </summary>
+    private bool FinishStep()
     {
         EngineWorld world = _routineRunner.World;
-        float t = FINISH_DURATION;
+        bool slowing = false;
         try
         {
-            while (t > 0f)
+            if (_finishLeft > 0f)
             {
-                t = MathF.Max(t - world.Time.UnscaledDeltaTime, 0f);
-                world.Time.TimeScale = t / FINISH_DURATION;
-                yield return null;
+                _finishLeft = MathF.Max(_finishLeft - world.Time.UnscaledDeltaTime, 0f);
+                world.Time.TimeScale = _finishLeft / FINISH_DURATION;
+                slowing = true;
+                return true;
             }
 
             ParticlesCleaner.Clean(world);
             CharactersProvider.StopAll();
-            onComplete();
+            Finish();
+            return false;
         }
         finally
         {
             // Whatever happens on the way, the game must not stay frozen.
-            world.Time.TimeScale = 1f;
+            if (!slowing) world.Time.TimeScale = 1f;
         }
     }
 

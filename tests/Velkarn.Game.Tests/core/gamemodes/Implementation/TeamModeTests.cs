@@ -221,4 +221,52 @@ public sealed class TeamModeTests
         Assert.True(mode.IsRunning);
         Assert.Equal(1, first.PlayerScore);
     }
+
+    [Fact]
+    public void A_later_matchs_defeats_respawns_closing_music_and_slow_motion_end_make_no_garbage()
+    {
+        using var fixture = new MatchFixture([MatchFixture.Teams(duration: 14, maxPoints: 3, respawn: 1)]);
+        fixture.LoadArena();
+        long Play()
+        {
+            fixture.Set(GameModeType.Teams);
+            fixture.Spawner.Spawn();
+            fixture.Modes.Run();
+            var mode = (TeamMode)fixture.Modes.CurrentGameMode;
+            var finished = false;
+            mode.OnFinished += _ => finished = true;
+            int music = fixture.Sound.MusicChanges.Count;
+            Character player = fixture.Factory.Player;
+            var enemies = fixture.Factory.Characters.Where(c => c.Team == Teams.Enemy).ToList();
+            fixture.Step(1f);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // The first defeat starts the respawns; the fighter is back a second later.
+            MatchFixture.Kill(enemies[0], player);
+            fixture.Step(1.1f);
+            Assert.True(enemies[0].GameObject.ActiveSelf);
+            // Ten seconds left: the closing music.
+            fixture.Step(3f);
+            MatchFixture.Kill(enemies[1], player);
+            MatchFixture.Kill(enemies[2], player);
+            fixture.Step(MatchFixture.FRAME);
+            Assert.False(mode.IsRunning);
+            // The slow-motion end, up to the frame before the result.
+            fixture.Step(1.9f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.False(finished);
+            Assert.Equal(music + 1, fixture.Sound.MusicChanges.Count);
+            fixture.Step(1f);
+            Assert.True(finished);
+            Assert.True(mode.MatchData.IsVictory);
+            Assert.Equal(1f, fixture.World.Time.TimeScale);
+            fixture.Spawner.Clear();
+            fixture.Step(MatchFixture.FRAME);
+            return bytes;
+        }
+
+        Play();
+        Assert.Equal(0, Play());
+    }
 }
