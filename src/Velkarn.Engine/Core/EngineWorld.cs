@@ -414,6 +414,9 @@ public sealed class EngineWorld : IDisposable
             LightState light = Lights.Count > 0 ? Lights[0].State : LightState.Default;
             g.Begin3D(cam.State, light);
             _sortBuffer.Clear();
+            // As much room as the renderers have: the sort buffer grows only in a frame that grew them,
+            // not in a later one that first has that many blended at once.
+            if (_sortBuffer.Capacity < Renderers.Capacity) _sortBuffer.Capacity = Renderers.Capacity;
             foreach (Renderer r in Renderers)
             {
                 if (!r.Visible) continue;
@@ -436,6 +439,7 @@ public sealed class EngineWorld : IDisposable
             g.End3D();
         }
         _overlayBuffer.Clear();
+        if (_overlayBuffer.Capacity < Overlays.Capacity) _overlayBuffer.Capacity = Overlays.Capacity;
         _overlayBuffer.AddRange(Overlays);
         // Insertion sort: stable, no allocation, and the list is short and nearly sorted.
         for (int i = 1; i < _overlayBuffer.Count; i++)

@@ -25,6 +25,12 @@ public class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Room for <paramref name="count"/> children in all: a parent that takes in pooled copies in the middle
+    /// of a fight (a feed's notices) grows nothing then.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
     public string Name => GameObject.Name;
 
     /// <summary>Raised after the local values or the parent change (used by layout and physics).</summary>

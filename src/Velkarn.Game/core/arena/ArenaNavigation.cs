@@ -87,7 +87,9 @@ public sealed class ArenaNavigation : Component
         for (int z = 0; z < grid.Depth; z++)
             for (int x = 0; x < grid.Width; x++)
                 grid.SetWalkable(x, z, true);
-        foreach (NavRect r in StaticBlockers) grid.Block(r, AGENT_RADIUS);
+        // By index: walking the blockers through their interface would box an enumerator at every broken crate.
+        IReadOnlyList<NavRect> blockers = StaticBlockers;
+        for (int i = 0; i < blockers.Count; i++) grid.Block(blockers[i], AGENT_RADIUS);
         foreach (Crate crate in _crates) grid.Block(CrateRect(crate), AGENT_RADIUS);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkarn.Engine.Core;
+using Velkarn.Engine.Tweening;
 using Velkarn.Scripts.Core.GameModes.Api;
 
 namespace Velkarn.Core.Fighters;
@@ -16,6 +17,9 @@ public sealed class CharacterCamera : Component
     private const int SHAKE_VIBRATO = 25;
     private const float SHAKE_RANDOMNESS = 90f;
 
+    /// <summary>Shakes made with the camera: more than the shots of a burst that overlap.</summary>
+    private const int SHAKES_READY = 4;
+
     private IGameFieldCharactersProvider _provider = null!;
     private Vector3 _shakeOffset;
     private Transform? _target;
@@ -24,6 +28,8 @@ public sealed class CharacterCamera : Component
     private Action<Vector3>? _onFired;
     private Func<Vector3>? _getShake;
     private Action<Vector3>? _setShake;
+    // Made once and played again: a shot makes nothing unless more shakes overlap than ever before.
+    private readonly List<Tween> _shakes = new(SHAKES_READY);
 
     /// <summary>The fixed downward pitch, degrees.</summary>
     public float AngleOfAttack { get; set; } = 57f;
@@ -60,12 +66,26 @@ public sealed class CharacterCamera : Component
         _target = character.Transform;
     }
 
-    /// <summary>Starts one short shake; a shake already running keeps running.</summary>
+    /// <summary>Starts one short shake; a shake already running keeps running, and the camera is back at rest when the last one ends.</summary>
     public void Shake()
     {
-        _getShake ??= () => _shakeOffset;
+        for (var i = 0; i < _shakes.Count; i++)
+        {
+            if (_shakes[i].IsActive) continue;
+            _shakes[i].Restart();
+            return;
+        }
+
+        _shakes.Add(NewShake());
+    }
+
+    private Tween NewShake()
+    {
+        // Every shake jolts around the rest position and ends there: one that started in the middle of
+        // another would otherwise come back to that shake's offset and leave the camera off its place.
+        _getShake ??= static () => Vector3.Zero;
         _setShake ??= v => _shakeOffset = v;
-        World.Tweens.Shake(_getShake, _setShake, SHAKE_DURATION, new Vector3(SHAKE_STRENGTH), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true)
+        return World.Tweens.Shake(_getShake, _setShake, SHAKE_DURATION, new Vector3(SHAKE_STRENGTH), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true)
             .SetTarget(this);
     }
 
@@ -102,6 +122,12 @@ public sealed class CharacterCamera : Component
     {
         _onSpawned = HandleSpawn;
         _onFired = _ => Shake();
+        for (var i = 0; i < SHAKES_READY; i++)
+        {
+            var shake = NewShake();
+            shake.Kill();
+            _shakes.Add(shake);
+        }
     }
 
     protected override void OnEnable()
@@ -134,6 +160,9 @@ public sealed class CharacterCamera : Component
         if (character.Team != Teams.Player) return;
         var movement = character.GetComponent<CharacterMovement>();
         if (movement is not null) Follow(movement);
+        // The same fighter back from a defeat keeps the camera on its shots: joining its weapon again
+        // would make a new delegate at every respawn.
+        if (_shakingWeapon == character.Weapon) return;
         StopShakingWith();
         character.Weapon.OnFired += _onFired;
         _shakingWeapon = character.Weapon;

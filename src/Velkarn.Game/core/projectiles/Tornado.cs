@@ -23,7 +23,8 @@ public sealed class Tornado : Projectile
     public const int CAPACITY = 32;
 
     private readonly Collider[] _colliders = new Collider[CAPACITY];
-    private readonly Dictionary<IDamageable, int> _timesHitTarget = new(ReferenceEqualityComparer.Instance);
+    // Room for as many targets as a pass can find: a copy's first hits grow nothing.
+    private readonly Dictionary<IDamageable, int> _timesHitTarget = new(CAPACITY, ReferenceEqualityComparer.Instance);
     private Timer? _damageTimer;
     private Vector3 _startScale;
     private bool _dying;

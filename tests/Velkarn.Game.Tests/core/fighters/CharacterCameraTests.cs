@@ -98,4 +98,35 @@ public sealed class CharacterCameraTests : IDisposable
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
         Assert.Equal(1, player.Weapon.ShotCount);
     }
+
+    [Fact]
+    public void Overlapping_shakes_leave_the_camera_at_rest_and_make_nothing_nor_does_the_players_return()
+    {
+        var camera = Camera();
+        var player = _world.Fighter(Teams.Player, default);
+        void Burst()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                camera.Shake();
+                _world.Frames(2);
+            }
+        }
+        // Past the physics' own settling of the still fighter (its first second and a half).
+        _world.Seconds(2f);
+        Burst();
+        _world.Seconds(0.4f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        var shaking = camera.ShakeOffset;
+        _world.Characters.RaiseSpawned(player); // back from a defeat
+        _world.Seconds(0.4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector3.Zero, shaking);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+        Assert.Same(player.Transform, camera.Target);
+    }
 }

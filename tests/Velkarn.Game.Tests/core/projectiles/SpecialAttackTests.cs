@@ -214,6 +214,34 @@ public sealed class SpecialAttackTests : IDisposable
         Assert.Equal(3, owner.Weapon.UltimateHitCount);
     }
 
+    [Fact]
+    public void A_tornado_copys_first_pass_over_a_crowd_makes_nothing()
+    {
+        var owner = _world.Fighter(Teams.Player, new Vector3(0, 0, -10));
+        var crowd = new List<Character>();
+        // A ring inside the whirl's reach, apart from each other.
+        for (var i = 0; i < 6; i++) crowd.Add(_world.Fighter(Teams.Enemy, new Vector3(1.2f * MathF.Cos(i * MathF.PI / 3), 0, 1.2f * MathF.Sin(i * MathF.PI / 3))));
+        _world.Frames(1);
+        var whirl = Tornado(owner, new Vector3(0, 0.5f, 20), Vector3.UnitX);
+        whirl.Kill();
+        _world.Seconds(0.5f);
+        Assert.False(whirl.GameObject.ActiveSelf);
+
+        var again = (Tornado)_shots.Launch("Whirl", owner, new Vector3(0, 0.5f, 0), Vector3.UnitX);
+        _world.Frames(2);
+
+        // Its first two passes: the first finds every one of them.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Seconds(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(crowd, c => Assert.Equal(2, again.TimesHit(c)));
+        _world.Seconds(0.6f);
+
+        Assert.Same(whirl, again);
+        Assert.All(crowd, c => Assert.Equal(3, again.TimesHit(c)));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(Teams.Solo, Teams.Solo, true)]
     [InlineData(Teams.Player, Teams.Ally, false)]

@@ -56,6 +56,9 @@ public sealed class ElimNotificationController : Component
     {
         if (_pool == null) return;
         _pool.Prewarm(2 * MAX_POSITIONS, View, Transform);
+        // A view stays in the zone it was last shown in: either zone may end up holding every view.
+        LeftZone.EnsureChildCapacity(LeftZone.ChildCount + 2 * MAX_POSITIONS);
+        RightZone.EnsureChildCapacity(RightZone.ChildCount + 2 * MAX_POSITIONS);
         var views = new List<ElimNotificationView>(2 * MAX_POSITIONS);
         GameObject.GetComponentsInChildren(views, includeInactive: true);
         foreach (ElimNotificationView view in views) NoticeOf(view).PrepareFade();
@@ -114,7 +117,11 @@ public sealed class ElimNotificationController : Component
         Notice notice = NoticeOf(view);
         notice.Show(slot, shown, World.Time.ScaledTime + SHOW_TIME);
         shown.Add(notice);
-        if (!_timed.Contains(notice)) _timed.Add(notice);
+        if (!notice.Listed)
+        {
+            notice.Listed = true;
+            _timed.Add(notice);
+        }
     }
 
     // A notice's time on screen is counted here rather than by a routine per notice: a fight's
@@ -125,9 +132,16 @@ public sealed class ElimNotificationController : Component
         for (int i = _timed.Count - 1; i >= 0; i--)
         {
             Notice notice = _timed[i];
-            if (!notice.IsTimed) { _timed.RemoveAt(i); continue; }
+            if (!notice.IsTimed)
+            {
+                _timed.RemoveAt(i);
+                notice.Listed = false;
+                continue;
+            }
+
             if (now + WAIT_TOLERANCE < notice.ShowUntil) continue;
             _timed.RemoveAt(i);
+            notice.Listed = false;
             notice.FadeOut();
         }
     }
@@ -154,6 +168,9 @@ public sealed class ElimNotificationController : Component
 
         /// <summary>Still counting down its time on screen.</summary>
         public bool IsTimed { get; private set; }
+
+        /// <summary>In the controller's list of notices to count down (a dropped one stays there until the next update).</summary>
+        public bool Listed { get; set; }
 
         public void Show(int slot, List<Notice> shown, double until)
         {

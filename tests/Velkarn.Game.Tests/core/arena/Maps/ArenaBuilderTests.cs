@@ -80,6 +80,41 @@ public sealed class ArenaBuilderTests
     }
 
     [Fact]
+    public void A_broken_crate_reopens_its_cells_without_making_anything()
+    {
+        const string twoCrates = """
+            name: Pair
+            mode: Deathmatch
+            theme: Light
+            marker s: Spawn Solo
+            marker o: Offensive Solo
+            marker d: Defensive Solo
+            map:
+            s.....
+            .##...
+            .C..C.
+            .....o
+            d.....
+            """;
+        using var fixture = new MatchFixture([MatchFixture.Teams()]);
+        Location arena = fixture.LoadArena(twoCrates);
+        NavigationWorld nav = fixture.World.Navigation;
+        var map = ArenaMapParser.Parse(twoCrates, "m", new ContentValidator())!;
+        var crates = arena.GameObject.GetComponentsInChildren<Crate>();
+        Character source = fixture.Factory.Create(fixture.PlayerRecord, 0, Vector3.Zero, Teams.Player, 1);
+        fixture.Step(MatchFixture.FRAME);
+        crates[0].Health.DealDamage(crates[0].Health.MaxValue, source);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        crates[1].Health.DealDamage(crates[1].Health.MaxValue, source);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(nav.IsWalkable(map.CellCenter(1, 2)) && nav.IsWalkable(map.CellCenter(4, 2)));
+        Assert.False(nav.IsWalkable(map.CellCenter(1, 1)), "the wall stays");
+    }
+
+    [Fact]
     public void A_path_goes_around_walls_and_water()
     {
         using var fixture = new MatchFixture([MatchFixture.Teams()]);

@@ -168,6 +168,28 @@ public class ElimNotificationControllerTests
     }
 
     [Fact]
+    public void A_zone_filling_up_for_the_first_time_makes_no_garbage()
+    {
+        using var rig = new Rig(GameModeType.Teams);
+        // Both faces painted once, a notice on each side.
+        rig.Provider.Kill(rig.Player, rig.Enemy);
+        rig.Provider.Kill(rig.Enemy, rig.Player);
+        rig.Match.Frames(1);
+        rig.Pool.Handed.Capacity = 64; // the fake's own record of hand-outs
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2 * ElimNotificationController.MAX_POSITIONS; i++)
+        {
+            rig.Provider.Kill(rig.Enemy, rig.Player);
+            rig.Match.Frames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ElimNotificationController.MAX_POSITIONS, rig.Feed.RightViews);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Eliminations_after_the_first_round_of_notices_make_no_garbage()
     {
         using var rig = new Rig(GameModeType.Teams);
