@@ -102,6 +102,8 @@ public sealed class ArenaBuilderTests
         var map = ArenaMapParser.Parse(twoCrates, "m", new ContentValidator())!;
         var crates = arena.GameObject.GetComponentsInChildren<Crate>();
         Character source = fixture.Factory.Create(fixture.PlayerRecord, 0, Vector3.Zero, Teams.Player, 1);
+        // Out of the physics already: what their switching off costs there is the physics' own.
+        foreach (Crate crate in crates) crate.GetComponent<BoxCollider>()!.Enabled = false;
         fixture.Step(MatchFixture.FRAME);
         crates[0].Health.DealDamage(crates[0].Health.MaxValue, source);
 
