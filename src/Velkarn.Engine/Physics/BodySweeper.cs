@@ -38,6 +38,8 @@ internal sealed class BodySweeper
     private JVector _movingCentre;
     private JVector _movingHalf;
     private float _sphereRadius; // of the sphere being swept, 0 for other shapes
+    private JVector _inverseDelta; // 1 / the move, axis by axis (not read on an axis it does not move along)
+    private JVector _reach; // how far the moving box reaches round its centre, with the slack
 
     /// <summary>Room the box test leaves around a candidate, far more than the exact sweep's tolerance.</summary>
     private const float BoxSlack = 0.01f;
@@ -115,6 +117,7 @@ internal sealed class BodySweeper
         _orientation = h.Orientation;
         _sweepFrom = rb.SweepFrom.ToJ();
         _sweepDelta = h.Position - _sweepFrom;
+        _inverseDelta = new JVector(1f / _sweepDelta.X, 1f / _sweepDelta.Y, 1f / _sweepDelta.Z);
         foreach (Collider c in rb.Colliders)
         {
             _sweeper = c;
@@ -129,6 +132,7 @@ internal sealed class BodySweeper
                 _movingCentre = _sweepFrom + offset;
                 _movingHalf = new JVector(sphere.Radius);
                 _sphereRadius = sphere.Radius;
+                _reach = _movingHalf + new JVector(BoxSlack);
                 _statics.SweepCastSphere(sphere.Radius, in _movingCentre, in _sweepDelta, 1f, _staticAccepts, _staticRecords,
                     out _, out _, out _, out _, out _);
             }
@@ -138,6 +142,7 @@ internal sealed class BodySweeper
                 _movingCentre = (start.Min + start.Max) * 0.5f;
                 _movingHalf = (start.Max - start.Min) * 0.5f;
                 _sphereRadius = 0;
+                _reach = _movingHalf + new JVector(BoxSlack);
                 _statics.SweepCast(in shape, in _orientation, in _sweepFrom, in _sweepDelta, 1f, _staticAccepts, _staticRecords,
                     out _, out _, out _, out _, out _);
             }
@@ -166,17 +171,20 @@ internal sealed class BodySweeper
             foreach (Collider c in rb.Colliders)
                 if (c.Shape is IColliderShape s) wanted |= _rules.GetCollisionMask(s.Layer);
         _moverCount = 0;
-        foreach (Rigidbody rb in _bodies)
+        for (int b = 0; b < _bodies.Count; b++)
         {
-            foreach (Collider c in rb.Colliders)
+            List<Collider> colliders = _bodies[b].Colliders;
+            for (int i = 0; i < colliders.Count; i++)
             {
-                if (c.Shape is not IColliderShape s || (wanted & (1 << s.Layer)) == 0) continue;
-                RigidBodyShape shape = c.Shape;
-                ref RigidBodyData d = ref shape.RigidBody.Data;
+                Collider c = colliders[i];
+                RigidBodyShape? shape = c.Shape;
+                int layer = shape == null ? -1 : IColliderShape.LayerOf(shape);
+                if (layer < 0 || (wanted & (1 << layer)) == 0) continue;
+                ref RigidBodyData d = ref shape!.RigidBody.Data;
                 if (_moverCount == _movers.Length) Array.Resize(ref _movers, _movers.Length * 2);
                 ref Mover m = ref _movers[_moverCount++];
                 m.Collider = c;
-                m.Layer = s.Layer;
+                m.Layer = layer;
                 shape.CalculateBoundingBox(in d.Orientation, in d.Position, out m.Box);
             }
         }
@@ -258,19 +266,16 @@ internal sealed class BodySweeper
     /// </summary>
     private bool MayMeet(in JBoundingBox box)
     {
-        JVector reach = _movingHalf + new JVector(BoxSlack);
-        JVector min = box.Min - reach, max = box.Max + reach;
         float enter = 0, leave = 1;
-        return Slab(_movingCentre.X, _sweepDelta.X, min.X, max.X, ref enter, ref leave)
-               && Slab(_movingCentre.Y, _sweepDelta.Y, min.Y, max.Y, ref enter, ref leave)
-               && Slab(_movingCentre.Z, _sweepDelta.Z, min.Z, max.Z, ref enter, ref leave);
+        return Slab(_movingCentre.X, _sweepDelta.X, _inverseDelta.X, box.Min.X - _reach.X, box.Max.X + _reach.X, ref enter, ref leave)
+               && Slab(_movingCentre.Y, _sweepDelta.Y, _inverseDelta.Y, box.Min.Y - _reach.Y, box.Max.Y + _reach.Y, ref enter, ref leave)
+               && Slab(_movingCentre.Z, _sweepDelta.Z, _inverseDelta.Z, box.Min.Z - _reach.Z, box.Max.Z + _reach.Z, ref enter, ref leave);
     }
 
     /// <summary>Narrows the part [enter, leave] of the move that lies between two parallel planes; false once nothing is left.</summary>
-    private static bool Slab(float origin, float delta, float min, float max, ref float enter, ref float leave)
+    private static bool Slab(float origin, float delta, float inverse, float min, float max, ref float enter, ref float leave)
     {
         if (MathF.Abs(delta) < 1e-9f) return origin >= min && origin <= max;
-        float inverse = 1f / delta;
         float t0 = (min - origin) * inverse, t1 = (max - origin) * inverse;
         if (t0 > t1) (t0, t1) = (t1, t0);
         if (t0 > enter) enter = t0;

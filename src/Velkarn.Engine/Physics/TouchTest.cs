@@ -133,10 +133,13 @@ internal static class TouchTest
 
     // A moving sphere --------------------------------------------------------------------------------------
 
-    /// <summary>Golden-section and bisection rounds: they narrow the move to 1e-8 of its length.</summary>
-    private const int SearchRounds = 40;
+    /// <summary>The searches along a move narrow it to this fraction of a unit, far inside <see cref="Margin"/>.</summary>
+    private const float Resolution = 1e4f;
 
-    /// <summary>Moves longer than this are left to the library: the searches would no longer resolve the margin.</summary>
+    /// <summary>A golden-section round narrows by 0.618: 1.44 rounds halve.</summary>
+    private const float GoldenRoundsPerBit = 1.4404f;
+
+    /// <summary>Moves longer than this are left to the library: single floats would no longer resolve the margin.</summary>
     private const float LongestMove = 10_000f;
 
     private static readonly float GoldenStep = (3f - MathF.Sqrt(5f)) / 2f;
@@ -166,39 +169,17 @@ internal static class TouchTest
         }
         if (start <= Margin) return Verdict.Unsure;
 
-        // The distance from a point moving along a line to a convex shape is convex in time: a golden-section
-        // search finds its least value, and before that point it only falls, so bisection finds the first touch.
-        float lo = 0, hi = 1;
-        float x1 = hi - (hi - lo) * (1 - GoldenStep), x2 = lo + (hi - lo) * (1 - GoldenStep);
-        float g1 = core.Gap(x1), g2 = core.Gap(x2);
-        for (int i = 0; i < SearchRounds; i++)
-        {
-            if (g1 <= g2)
-            {
-                hi = x2;
-                x2 = x1;
-                g2 = g1;
-                x1 = hi - (hi - lo) * (1 - GoldenStep);
-                g1 = core.Gap(x1);
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                g1 = g2;
-                x2 = lo + (hi - lo) * (1 - GoldenStep);
-                g2 = core.Gap(x2);
-            }
-        }
-        float after = g1 <= g2 ? x1 : x2, least = MathF.Min(g1, g2);
-        float end = core.Gap(1);
-        if (end < least) (after, least) = (1, end);
-        least -= r;
+        // The distance from a point moving along a line to a convex shape is convex in time: its least value
+        // is found in closed form for a point or a segment and by a golden-section search for a box, and
+        // before it the distance only falls, so bisection finds the first touch.
+        float bits = MathF.Log2(MathF.Max(move.Length() * Resolution, 2f));
+        float after = core.Kind == CoreKind.Box ? core.GoldenLeast((int)MathF.Ceiling(bits * GoldenRoundsPerBit)) : core.Least();
+        float least = core.Gap(after) - r;
         if (least > Margin) return Verdict.Apart;
         if (least >= -Margin) return Verdict.Unsure;
 
         float before = 0;
-        for (int i = 0; i < SearchRounds; i++)
+        for (int i = (int)MathF.Ceiling(bits); i > 0; i--)
         {
             float mid = (before + after) * 0.5f;
             if (core.Gap(mid) - r > 0) before = mid;
@@ -285,6 +266,56 @@ internal static class TouchTest
                     return (p - nearest).Length();
                 }
             }
+        }
+
+        /// <summary>Where along the move (0 to 1) the centre comes nearest a point or a segment core.</summary>
+        public float Least()
+        {
+            float a = _move.LengthSquared();
+            if (a < 1e-12f) return 0;
+            JVector start = _from - _position;
+            if (Kind == CoreKind.Point) return Math.Clamp(-JVector.Dot(start, _move) / a, 0, 1);
+
+            // The nearest points of the centre's path and the segment (both clamped to their ends).
+            JVector along = _axis * (2 * _half.X);
+            JVector offset = start + _axis * _half.X; // from the segment's first end
+            float e = along.LengthSquared(), f = JVector.Dot(along, offset), c = JVector.Dot(_move, offset);
+            if (e < 1e-12f) return Math.Clamp(-c / a, 0, 1);
+            float b = JVector.Dot(_move, along), denominator = a * e - b * b;
+            float t = denominator > 1e-12f * a * e ? Math.Clamp((b * f - c * e) / denominator, 0, 1) : 0;
+            float u = (b * t + f) / e;
+            if (u < 0) t = Math.Clamp(-c / a, 0, 1);
+            else if (u > 1) t = Math.Clamp((b - c) / a, 0, 1);
+            return t;
+        }
+
+        /// <summary>Where along the move the centre comes nearest, by a golden-section search of <paramref name="rounds"/> rounds.</summary>
+        public float GoldenLeast(int rounds)
+        {
+            float lo = 0, hi = 1;
+            float x1 = lo + (hi - lo) * GoldenStep, x2 = hi - (hi - lo) * GoldenStep;
+            float g1 = Gap(x1), g2 = Gap(x2);
+            for (int i = 0; i < rounds; i++)
+            {
+                if (g1 <= g2)
+                {
+                    hi = x2;
+                    x2 = x1;
+                    g2 = g1;
+                    x1 = lo + (hi - lo) * GoldenStep;
+                    g1 = Gap(x1);
+                }
+                else
+                {
+                    lo = x1;
+                    x1 = x2;
+                    g1 = g2;
+                    x2 = hi - (hi - lo) * GoldenStep;
+                    g2 = Gap(x2);
+                }
+            }
+            float best = g1 <= g2 ? x1 : x2;
+            return Gap(1) < Gap(best) ? 1 : best; // the search only comes near the end of the move
         }
 
         /// <summary>The point of the shape's core nearest a world point, and the rounding around the core there.</summary>
