@@ -61,7 +61,9 @@ public sealed class PhysicsWorld
     /// <summary>
     /// How many steps of its motion a script-moved body's box in the tree reaches ahead, capped at
     /// <see cref="MaxLead"/> units. The tree re-inserts a body only once it leaves that box, so a body
-    /// moving steadily is re-inserted every few steps instead of every step.
+    /// moving steadily is re-inserted every few steps instead of every step. Longer boxes re-insert less
+    /// often but meet more bodies, each pair costing the library's pair walk until it is cleared: reaching
+    /// 0.8–1.2 units ahead was no faster with 200 shots in flight and slower with 800.
     /// </summary>
     private const float LeadSteps = 3f;
     private const float MaxLead = 0.6f;
@@ -576,7 +578,9 @@ public sealed class PhysicsWorld
         _contacts.BeginStep();
         SyncFromTransforms(dt, stepping: true);
         // Scripted poses were written straight into the bodies: refresh the tree once, in one pass, so
-        // the pairs they made are tested in this very step.
+        // the pairs they made are tested in this very step. The library's step refreshes the tree again at
+        // its end, for what its solver moved; neither refresh can stand in for the other: the library's
+        // comes after its pair tests, and this one before its solver has moved anything.
         LeadMovers(dt);
         _world.DynamicTree.Update(multiThread: false, dt);
         EndLead();
