@@ -158,6 +158,10 @@ internal sealed class ContactTracker
 
     private void DeliverTo(Collider self, Collider other, ContactPhase phase, bool trigger, Vector3 point, Vector3 normal)
     {
+        GameObject go = self.GameObject;
+        GameObject? bodyObject = self.Body?.GameObject;
+        bool toBody = bodyObject != null && bodyObject != go;
+        if (!Listens(go) && !(toBody && Listens(bodyObject!))) return; // walls and most props answer nothing
         if (!trigger)
         {
             _collision.Collider = other;
@@ -165,10 +169,17 @@ internal sealed class ContactTracker
             _collision.Normal = normal;
             _collision.RelativeVelocity = VelocityOf(other) - VelocityOf(self);
         }
-        GameObject go = self.GameObject;
         DeliverToObject(go, other, phase, trigger);
-        GameObject? bodyObject = self.Body?.GameObject;
-        if (bodyObject != null && bodyObject != go) DeliverToObject(bodyObject, other, phase, trigger);
+        if (toBody) DeliverToObject(bodyObject!, other, phase, trigger);
+    }
+
+    /// <summary>Whether a component of the object answers contact callbacks at all.</summary>
+    private static bool Listens(GameObject go)
+    {
+        List<Component> comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].Traits.HasContactHooks) return true;
+        return false;
     }
 
     private static Vector3 VelocityOf(Collider c) => c.Body?.ContactVelocity ?? Vector3.Zero;
@@ -179,7 +190,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < comps.Count; i++)
         {
             Component comp = comps[i];
-            if (!comp.IsActiveAndEnabled || comp.Destroyed) continue;
+            if (!comp.Traits.HasContactHooks || !comp.IsActiveAndEnabled || comp.Destroyed) continue;
             try
             {
                 if (trigger)

@@ -16,6 +16,81 @@ public class TriggerTests
         return (w, zone, fighter);
     }
 
+    [Theory]
+    [InlineData(nameof(AnswersCollisionEnter), false)]
+    [InlineData(nameof(AnswersCollisionStay), false)]
+    [InlineData(nameof(AnswersCollisionExit), false)]
+    [InlineData(nameof(AnswersTriggerEnter), true)]
+    [InlineData(nameof(AnswersTriggerStay), true)]
+    [InlineData(nameof(AnswersTriggerExit), true)]
+    [InlineData(nameof(InheritsTriggerStay), true)]
+    public void A_component_answering_a_single_callback_gets_it(string hook, bool trigger)
+    {
+        // Objects whose components answer no contact callback are passed over when contacts are delivered.
+        EngineWorld w = TestWorld.Create();
+        w.Box("Wall", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: trigger);
+        GameObject walker = w.Instantiate(new Template("Walker", go =>
+        {
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            HookCounter added = hook switch
+            {
+                nameof(AnswersCollisionEnter) => go.AddComponent<AnswersCollisionEnter>(),
+                nameof(AnswersCollisionStay) => go.AddComponent<AnswersCollisionStay>(),
+                nameof(AnswersCollisionExit) => go.AddComponent<AnswersCollisionExit>(),
+                nameof(AnswersTriggerEnter) => go.AddComponent<AnswersTriggerEnter>(),
+                nameof(AnswersTriggerStay) => go.AddComponent<AnswersTriggerStay>(),
+                nameof(InheritsTriggerStay) => go.AddComponent<InheritsTriggerStay>(),
+                _ => go.AddComponent<AnswersTriggerExit>(),
+            };
+        }), new Vector3(-3, 0.9f, 0));
+        for (int step = 0; step < 60; step++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0, 0);
+            w.Tick(0.02f);
+        }
+        Assert.True(walker.GetComponent<HookCounter>()!.Calls > 0, $"{hook} was never called");
+    }
+
+    private abstract class HookCounter : Component
+    {
+        public int Calls;
+    }
+
+    private sealed class AnswersCollisionEnter : HookCounter
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => Calls++;
+    }
+
+    private sealed class AnswersCollisionStay : HookCounter
+    {
+        protected internal override void OnCollisionStay(Collision collision) => Calls++;
+    }
+
+    private sealed class AnswersCollisionExit : HookCounter
+    {
+        protected internal override void OnCollisionExit(Collision collision) => Calls++;
+    }
+
+    private sealed class AnswersTriggerEnter : HookCounter
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Calls++;
+    }
+
+    private class AnswersTriggerStay : HookCounter
+    {
+        protected internal override void OnTriggerStay(Collider other) => Calls++;
+    }
+
+    private sealed class InheritsTriggerStay : AnswersTriggerStay;
+
+    private sealed class AnswersTriggerExit : HookCounter
+    {
+        protected internal override void OnTriggerExit(Collider other) => Calls++;
+    }
+
     [Fact]
     public void Walking_through_a_zone_gives_one_enter_and_one_exit_on_both_sides()
     {
