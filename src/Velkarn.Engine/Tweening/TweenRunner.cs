@@ -101,7 +101,10 @@ public sealed class TweenRunner
     /// <summary>A restarted tween is driven again: back on the list unless it is still there (ended this frame, not yet dropped).</summary>
     internal void Readd(Tween tween)
     {
-        if (!_tweens.Contains(tween)) _tweens.Add(tween);
+        // By reference: the list's own search would make the default comparer of tweens at its first use.
+        for (int i = 0; i < _tweens.Count; i++)
+            if (ReferenceEquals(_tweens[i], tween)) return;
+        _tweens.Add(tween);
     }
 
     // Control by target -----------------------------------------------------------------------------

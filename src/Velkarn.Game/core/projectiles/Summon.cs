@@ -126,9 +126,12 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
         Character? best = null;
         var bestDistance = float.MaxValue;
         var here = Transform.Position;
-        foreach (var c in _gameFieldCharactersProvider.AliveCharacters)
+        // The roster by index, the fallen skipped: the list of the living is a new list at every call.
+        var all = _gameFieldCharactersProvider.Characters;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c == _owner || TeamExtensions.IsAlly(c, _owner)) continue;
+            var c = all[i];
+            if (!c.IsAlive || c == _owner || TeamExtensions.IsAlly(c, _owner)) continue;
             var d = Vector3.DistanceSquared(here, c.Position);
             if (d < bestDistance)
             {

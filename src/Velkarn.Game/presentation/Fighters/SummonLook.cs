@@ -10,6 +10,8 @@ public sealed class SummonLook : Component
 {
     private Summon? _summon;
     private Action? _onAttacked;
+    // Made once and replayed at every shot.
+    private Tween? _punch;
     private Vector3 _last;
     private float _phase;
 
@@ -53,6 +55,7 @@ public sealed class SummonLook : Component
         if (Model is null) return;
         World.Tweens.Kill(Model);
         Model.LocalScale = Vector3.One;
-        Model.PunchScale(new Vector3(0.25f, -0.2f, 0.25f), 0.25f, vibrato: 3, elasticity: 0.5f);
+        if (_punch is null) _punch = Model.PunchScale(new Vector3(0.25f, -0.2f, 0.25f), 0.25f, vibrato: 3, elasticity: 0.5f);
+        else _punch.Restart();
     }
 }

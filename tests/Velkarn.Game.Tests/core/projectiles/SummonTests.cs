@@ -75,6 +75,34 @@ public sealed class SummonTests : IDisposable
     }
 
     [Fact]
+    public void A_summon_looking_for_a_target_and_shooting_again_and_again_makes_nothing()
+    {
+        var owner = _world.Fighter(Teams.Solo, new Vector3(1, 0, 0));
+        var fallen = _world.Fighter(Teams.Solo, new Vector3(-8, 0, 8));
+        fallen.Health.DealDamage(fallen.Health.Value, owner);
+        _world.Frames(1);
+        var summon = Plant(owner, Vector3.Zero);
+        _world.Seconds(1f);
+
+        // Nobody to shoot but a fallen fighter: it looks again and again.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Assert.Null(summon.FindTarget());
+        long searching = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(summon.CurrentTarget);
+
+        var rival = _world.Fighter(Teams.Solo, new Vector3(-3, 0, 0), new FighterSetup { MaxHealth = 100_000 });
+        _world.Seconds(2.5f);
+        float afterFirstShots = rival.Health.Value;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Seconds(3f);
+        long shooting = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(rival, summon.CurrentTarget);
+        Assert.True(rival.Health.Value <= afterFirstShots - 200, $"the rival has {rival.Health.Value} of {afterFirstShots}");
+        Assert.Equal((0, 0), (searching, shooting));
+    }
+
+    [Fact]
     public void A_summon_whose_target_stands_behind_a_wall_walks_towards_it_instead_of_shooting()
     {
         var owner = _world.Fighter(Teams.Player, new Vector3(0, 0, -6));

@@ -30,6 +30,12 @@ public sealed class PropsProvider : IPropsProvider
     private void HandleDeath(IDamageable prop)
     {
         prop.OnDeath -= _onDeath;
-        _props.Remove(prop);
+        // By reference: the list's own search would make the default comparer of props at its first use.
+        for (LinkedListNode<IDamageable>? node = _props.First; node != null; node = node.Next)
+        {
+            if (!ReferenceEquals(node.Value, prop)) continue;
+            _props.Remove(node);
+            return;
+        }
     }
 }

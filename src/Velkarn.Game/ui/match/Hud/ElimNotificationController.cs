@@ -201,9 +201,21 @@ public sealed class ElimNotificationController : Component
         public void FadeOut()
         {
             IsTimed = false;
-            _shown?.Remove(this);
+            LeaveZone();
             PrepareFade();
             _fade!.Restart();
+        }
+
+        // By reference: the list's own search would make the default comparer of notices at its first use.
+        private void LeaveZone()
+        {
+            if (_shown is null) return;
+            for (int i = 0; i < _shown.Count; i++)
+            {
+                if (!ReferenceEquals(_shown[i], this)) continue;
+                _shown.RemoveAt(i);
+                return;
+            }
         }
 
         /// <summary>Takes the notice off at once, back to the pool, its time forgotten.</summary>
