@@ -18,8 +18,9 @@ internal sealed class ContactTracker
     private Dictionary<ColliderPair, ContactTouch> _current = new(256);
     private Dictionary<ColliderPair, ContactTouch> _previous = new(256);
     private readonly List<ContactEvent> _events = new(256);
-    // Each event's pair as one number (smaller id high, larger id low), sorted alongside the events.
-    private long[] _eventKeys = new long[256];
+    // Each event's pair as one number (smaller id high, larger id low) with the event's place, sorted: the
+    // events go out in this order.
+    private EventOrder[] _order = new EventOrder[256];
     // Sized for a whole figure leaving at once with everything it touches, so a defeat does not grow them.
     private readonly List<ContactEvent> _pendingExits = new(64);
     private readonly List<ContactEvent> _exitBuffer = new(64);
@@ -106,7 +107,7 @@ internal sealed class ContactTracker
 
         for (int i = 0; i < _events.Count; i++)
         {
-            ContactEvent e = _events[i];
+            ContactEvent e = _events[_order[i].Index];
             if (e.Phase != ContactPhase.Exit)
             {
                 // A pair dropped by an earlier callback (one side switched off) is skipped; its exit is queued.
@@ -121,18 +122,26 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// Puts the events in pair order. A pair has one event per step (its exit only when it no longer
-    /// touches), so the pair alone orders them; sorted as plain numbers, without a comparison call per step.
+    /// Puts the events' places in pair order. A pair has one event per step (its exit only when it no
+    /// longer touches), so the pair alone orders them. The sort moves 16-byte records compared as plain
+    /// numbers; the events themselves stay where they are.
     /// </summary>
     private void SortByPair()
     {
         int n = _events.Count;
-        if (n < 2) return;
-        if (_eventKeys.Length < n) _eventKeys = new long[Math.Max(n, _eventKeys.Length * 2)];
+        if (_order.Length < n) _order = new EventOrder[Math.Max(n, _order.Length * 2)];
         Span<ContactEvent> events = CollectionsMarshal.AsSpan(_events);
-        Span<long> keys = _eventKeys.AsSpan(0, n);
-        for (int i = 0; i < n; i++) keys[i] = ((long)events[i].Pair.IdA << 32) | (uint)events[i].Pair.IdB;
-        keys.Sort(events);
+        Span<EventOrder> order = _order.AsSpan(0, n);
+        for (int i = 0; i < n; i++) order[i] = new EventOrder(((long)events[i].Pair.IdA << 32) | (uint)events[i].Pair.IdB, i);
+        if (n > 1) order.Sort();
+    }
+
+    private readonly struct EventOrder(long key, int index) : IComparable<EventOrder>
+    {
+        private readonly long _key = key;
+        public readonly int Index = index;
+
+        public int CompareTo(EventOrder other) => _key.CompareTo(other._key);
     }
 
     private void DeliverPendingExits()
