@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -41,13 +42,24 @@ public sealed class PhysicsWorld
     private readonly Stack<RigidBody> _spareFixed = new();
 
     /// <summary>
-    /// New library bodies whose contact set has never held a contact, and the empty contacts that make it
-    /// hold one for a single step: the set is made when the body is made (at a scene's load), not at the
-    /// body's first touch in the fight. The removed contacts also stay in the library's own pool.
+    /// Library bodies whose contact set may need more room (new ones, and kept ones now holding a static
+    /// collider), and the empty contacts that make it hold that many for a single step: the set is made
+    /// when the body is placed (at a scene's load), not at the body's first touches in the fight. The
+    /// removed contacts also stay in the library's own pool. <see cref="_contactRoom"/> has what each
+    /// library body's set was made for so far, one entry per body from when it is made.
     /// </summary>
     private readonly List<RigidBody> _unprimed = new();
-    private const ulong PrimerKey = ulong.MaxValue; // down to PrimerKey - PrimedContacts + 1: no shape of ours has such an id
+    private readonly Dictionary<RigidBody, ulong> _contactRoom = new();
+    private const ulong PrimerKey = ulong.MaxValue; // down to PrimerKey - MostPrimedContacts + 1: no shape of ours has such an id
     private const ulong PrimedContacts = 4; // a set made for four holds seven
+
+    /// <summary>
+    /// A static body (a floor, a wall) gets room for one resting thing per this many square units of
+    /// its top, up to <see cref="MostPrimedContacts"/>: the ground of a whole arena holds the pieces and
+    /// pick-ups lying about in a fight.
+    /// </summary>
+    private const float TopAreaPerContact = 2f;
+    private const ulong MostPrimedContacts = 64;
     private readonly List<Arbiter> _primers = new();
     private readonly BodyRoom _room;
     private readonly TreeRoom _treeRoom;
@@ -259,6 +271,7 @@ public sealed class PhysicsWorld
         ((IColliderShape)shape).Layer = c.GameObject.Layer; // before the tree pairs it (a spare shape may come from another layer)
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+        if (ContactsToPrime(body) > _contactRoom[body]) _unprimed.Add(body); // a kept body taken for a larger floor
         body.Position = body.Position; // finds the new shape's pairs at once
         c.Shape = shape;
         c.Body = null;
@@ -459,6 +472,7 @@ public sealed class PhysicsWorld
         if ((movable ? _spareMovers : _spareFixed).TryPop(out RigidBody? kept)) return kept;
         RigidBody made = _world.CreateRigidBody();
         _room.Book(made); // still moving: made so by the caller, if at all, after this
+        _contactRoom.Add(made, 0);
         _unprimed.Add(made);
         // Every body and static collider in the world holds a library body of its own: with room for
         // one each, switching them on never grows these lists.
@@ -472,7 +486,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Gives each new library body <see cref="PrimedContacts"/> empty contacts with the library's fixed null
-    /// body for the coming step, so its contact set is made for a few touches at once. Such a contact has
+    /// body for the coming step (a static one more, see <see cref="TopAreaPerContact"/>), so its contact
+    /// set is made for a few touches at once. Such a contact has
     /// no points: the solver does nothing with it, and it is removed right after the step. The tree gets
     /// room for its new boxes in the same step (see <see cref="TreeRoom"/>).
     /// </summary>
@@ -481,7 +496,11 @@ public sealed class PhysicsWorld
         foreach (RigidBody body in _unprimed)
         {
             if (!body.IsValid) continue; // already gone from the library
-            for (ulong k = 0; k < PrimedContacts; k++)
+            ulong contacts = ContactsToPrime(body);
+            ref ulong room = ref CollectionsMarshal.GetValueRefOrNullRef(_contactRoom, body);
+            if (contacts <= room) continue; // listed twice, or made for more before
+            room = contacts;
+            for (ulong k = 0; k < contacts; k++)
             {
                 _world.GetOrCreateArbiter(PrimerKey - k, body.RigidBodyId, body, _world.NullBody, out Arbiter primer);
                 _primers.Add(primer);
@@ -489,6 +508,18 @@ public sealed class PhysicsWorld
         }
         _unprimed.Clear();
         if (_primers.Count > 0) _treeRoom.Book(); // let go after the step, with the primers
+    }
+
+    private static ulong ContactsToPrime(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static) return PrimedContacts;
+        float top = 0;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            JBoundingBox box = shape.WorldBoundingBox;
+            top += (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
+        }
+        return Math.Clamp((ulong)(top / TopAreaPerContact), PrimedContacts, MostPrimedContacts);
     }
 
     private void RemovePrimers()
@@ -504,6 +535,7 @@ public sealed class PhysicsWorld
         if (h.Shapes.Count > 0)
         {
             _world.Remove(h); // not ours to empty
+            _contactRoom.Remove(h);
             return;
         }
         _constraintBuffer.Clear();

@@ -222,13 +222,17 @@ public class BodyLifecycleTests
     /// Touches between moving bodies whose library bodies never had one: a pooled copy switched off in
     /// the frame it was made, then dropped on a ball; a script-moved body that took over a destroyed
     /// wall's library body, pushing a ball; a figure falling on a ball that floats (its group of joined
-    /// bodies grows past its seven parts). The library grows a body's list of the moving bodies it
-    /// touches, and its group's set of members, at such touches unless they were made with the body.
+    /// bodies grows past its seven parts); a dozen balls landing on a new floor, or on a floor that took
+    /// over a destroyed post's library body (the floor's set of contacts). The
+    /// library grows a body's list of the moving bodies it touches, its group's set of members and its
+    /// set of contacts at such touches unless they were made with the body.
     /// </summary>
     [Theory]
     [InlineData("pooled copy")]
     [InlineData("wall's body")]
     [InlineData("figure on a ball")]
+    [InlineData("balls on a new floor")]
+    [InlineData("balls on a floor that was a post")]
     public void First_touches_between_moving_bodies_make_no_garbage(string how)
     {
         EngineWorld w = TestWorld.Create();
@@ -253,6 +257,8 @@ public class BodyLifecycleTests
         w.Instantiate(pusher, new Vector3(-20, 0.5f, -4));
         GameObject wall = w.Instantiate(floor, new Vector3(-20, 5, 20));
         var wallBody = wall.GetComponent<Collider>()!.StaticBody;
+        GameObject post = w.Instantiate(new Template("Post", go => go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2, 0.5f)), new Vector3(40, 1, 10));
+        var postBody = post.GetComponent<Collider>()!.StaticBody;
         w.Frames(150); // the figure lies still
 
         w.Instantiate(floor, new Vector3(20, -0.5f, 0));
@@ -273,6 +279,17 @@ public class BodyLifecycleTests
             case "wall's body":
                 GameObject pushing = w.Instantiate(pusher, new Vector3(18, 0.5f, 0));
                 Assert.Same(wallBody, pushing.GetComponent<Rigidbody>()!.Handle);
+                break;
+            case "balls on a new floor":
+                for (int i = 0; i < 12; i++) w.Instantiate(ball, i == 0 ? new Vector3(20.2f, 2, 0) : new Vector3(16 + i % 4 * 2.5f, 1, -3 - i / 4 * 1.5f));
+                break;
+            case "balls on a floor that was a post":
+                w.Destroy(post);
+                w.Frames(1);
+                GameObject floor2 = w.Instantiate(floor, new Vector3(40, -0.5f, 0));
+                Assert.Same(postBody, floor2.GetComponent<Collider>()!.StaticBody);
+                touched = w.Instantiate(ball, new Vector3(40, 0.5f, 0));
+                for (int i = 0; i < 12; i++) w.Instantiate(ball, i == 0 ? new Vector3(40.2f, 2, 0) : new Vector3(36 + i % 4 * 2.5f, 1, -3 - i / 4 * 1.5f));
                 break;
             default:
                 touched = floating;
