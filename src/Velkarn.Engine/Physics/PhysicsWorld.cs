@@ -66,6 +66,7 @@ public sealed class PhysicsWorld
     private int _libraryBodiesMade;
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraintBuffer = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairRule;
+    private readonly PairTableSizer _pairTable;
     private int _nextColliderId = 1;
     private bool _libraryChanged = true;
     private bool _pairRuleChanged;
@@ -96,6 +97,8 @@ public sealed class PhysicsWorld
         _world.NarrowPhaseFilter = filter;
         _pairRule = _rules.MayPair;
         _world.DynamicTree.Filter = _pairRule;
+        _pairTable = new PairTableSizer(_world.DynamicTree);
+        _pairTable.Fit();
         _world.Gravity = new JVector(0, -9.81f, 0);
         // Two sub-steps of 10 ms keep stacks and resting contacts steady at the 20 ms fixed step.
         _world.SubstepCount = 2;
@@ -604,8 +607,10 @@ public sealed class PhysicsWorld
         if (_pairRuleChanged)
         {
             _pairRuleChanged = false;
-            _world.DynamicTree.Filter = _pairRule; // gathers every candidate pair again
+            _world.DynamicTree.Filter = _pairRule; // gathers every candidate pair again, into a new table
         }
+        // The library's step walks every slot of the pair table: it is kept no larger than its pairs need.
+        _pairTable.Fit();
 
         _contacts.BeginStep();
         SyncFromTransforms(dt, stepping: true);

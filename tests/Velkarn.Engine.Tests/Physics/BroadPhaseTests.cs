@@ -112,4 +112,50 @@ public class BroadPhaseTests
         Assert.True(most < slots / 4, $"{most} candidate pairs");
         Assert.All(shots, s => Assert.Empty(s.Log().Events));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pair_table_is_cut_to_fit_its_pairs_keeping_each_one_and_grows_again_when_they_outnumber_it(bool libraryStepping)
+    {
+        EngineWorld w = TestWorld.Create();
+        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+        if (libraryStepping)
+        {
+            // An awake dynamic body makes every step the library's own, so its walk over the table finds the touches.
+            w.Physics.AllowSleeping = false;
+            w.Ground();
+            w.Ball("Crate", new Vector3(-15, 0.5f, -15));
+        }
+        int crateOnGround = libraryStepping ? 1 : 0;
+        var balls = new List<GameObject>();
+        Vector3 Heap(int i) => new(i * 0.01f, 5, 0);
+        for (int i = 0; i < 40; i++) balls.Add(w.Ball($"Ball{i}", Heap(i), kinematic: true));
+        w.Frames(2);
+
+        // A layer change gathers every pair again, into a new table of the library's own size: the pairs
+        // are moved into a small one at once, and none of the touches ends or starts again.
+        w.Physics.SetLayerCollision(5, 6, false);
+        w.Frames(3);
+        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+        Assert.All(balls, b => Assert.Equal(39, b.Log().Count("CollisionEnter")));
+        Assert.All(balls, b => Assert.Equal(0, b.Log().Count("CollisionExit")));
+
+        // Twice as many balls make more pairs than half the table holds: the library grows it and keeps them all.
+        for (int i = 40; i < 80; i++) balls.Add(w.Ball($"Ball{i}", Heap(i), kinematic: true));
+        w.Frames(2);
+        Assert.Equal(80 * 79 / 2 + crateOnGround, w.Physics.TouchingPairCount);
+        Assert.True(w.Physics.CandidatePairTable.Slots > PairTableSizer.SmallestSlots);
+
+        // Spread apart, their pairs are cleared over the next steps and the table is cut down again...
+        for (int i = 0; i < balls.Count; i++) balls[i].Transform.Position = new Vector3(i % 10 * 3, 5, i / 10 * 3);
+        w.Frames(140);
+        Assert.Equal(crateOnGround, w.Physics.TouchingPairCount);
+        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+
+        // ...and heaped up again they all touch again.
+        for (int i = 0; i < balls.Count; i++) balls[i].Transform.Position = Heap(i);
+        w.Frames(2);
+        Assert.Equal(80 * 79 / 2 + crateOnGround, w.Physics.TouchingPairCount);
+    }
 }
