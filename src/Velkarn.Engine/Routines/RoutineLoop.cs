@@ -7,7 +7,8 @@ namespace Velkarn.Engine.Routines;
 /// A routine made once and started again whenever it is needed: each start puts the same routine object
 /// at the end of the running order, where a new routine would go, so a routine that a fight starts
 /// again and again (or once per match) makes no garbage. Its body is a step called once per resume;
-/// the routine goes on while the step returns true, and yields nothing (it resumes every frame).
+/// the routine goes on while the step returns true, resuming the next frame, or after the wait the
+/// step puts in <see cref="Next"/> (a kept <see cref="WaitForSeconds"/>, say).
 /// </summary>
 public sealed class RoutineLoop : IEnumerator
 {
@@ -30,6 +31,12 @@ public sealed class RoutineLoop : IEnumerator
     /// <summary>True from a start until the step returns false or the routine is stopped.</summary>
     public bool IsRunning => _routine.IsRunning;
 
+    /// <summary>
+    /// What the routine waits for after the step that set it, as a body's <c>yield return</c> (null: the next
+    /// frame). Read once as the step returns, then cleared.
+    /// </summary>
+    public object? Next { get; set; }
+
     /// <summary>The one routine object behind every start (to wait on, or to hear when it ends).</summary>
     public Routine Routine => _routine;
 
@@ -39,22 +46,30 @@ public sealed class RoutineLoop : IEnumerator
     {
         ArgumentNullException.ThrowIfNull(world);
         _waited = false;
+        Next = null;
         world.Routines.Start(_routine, owner, this);
     }
 
     public void Stop() => _routine.Stop();
 
+    private object? _current;
+
     bool IEnumerator.MoveNext()
     {
+        _current = null;
         if (_waitFirst && !_waited)
         {
             _waited = true;
             return true;
         }
-        return _step();
+        Next = null;
+        bool more = _step();
+        _current = Next;
+        Next = null;
+        return more;
     }
 
-    object? IEnumerator.Current => null;
+    object? IEnumerator.Current => _current;
 
     void IEnumerator.Reset() => _waited = false;
 }

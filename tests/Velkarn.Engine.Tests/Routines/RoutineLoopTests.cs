@@ -42,6 +42,28 @@ public class RoutineLoopTests
     }
 
     [Fact]
+    public void A_step_may_wait_for_what_it_puts_in_next_as_a_yield_would()
+    {
+        EngineWorld world = TestWorld.Create();
+        var wait = new WaitForSeconds(0.1f);
+        var times = new List<double>();
+        RoutineLoop? loop = null;
+        loop = new RoutineLoop(() =>
+        {
+            times.Add(Math.Round(world.Time.ScaledTime, 2));
+            // Every other resume waits a tenth of a second; the others only the next frame.
+            if (times.Count % 2 == 1) loop!.Next = wait;
+            return times.Count < 5;
+        }, waitFirst: false);
+
+        loop.Start(world, null);
+        world.Frames(20);
+
+        Assert.Equal([0, 0.1, 0.12, 0.22, 0.24], times);
+        Assert.False(loop.IsRunning);
+    }
+
+    [Fact]
     public void Started_again_it_takes_the_end_of_the_running_order_as_a_new_routine_would()
     {
         EngineWorld world = TestWorld.Create();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velkarn.Core.Arena;
 using Velkarn.Core.Fighters;
@@ -38,7 +37,10 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
 
     private IGameFieldCharactersProvider _gameFieldCharactersProvider = null!;
     private IGameObjectPool _gameObjectPool = null!;
-    private Routine? _mainBehaviour;
+    // Its behaviour, made with the copy and started again at every placement.
+    private readonly RoutineLoop _behaviour;
+    private Stage _stage;
+    private Character? _aimedAt;
     private Character? _owner;
     private ProjectileLauncher? _projectileLauncher;
     private Action? _onHealthChanged;
@@ -162,7 +164,8 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
     protected override void OnEnable()
     {
         Health?.Heal(Health.MaxValue);
-        _mainBehaviour = StartRoutine(Behaviour());
+        _stage = Stage.FirstLook;
+        _behaviour.Start(World, this);
         if (NavMeshAgent is not null)
         {
             NavMeshAgent.Speed = Speed;
@@ -173,8 +176,7 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
 
     protected override void OnDisable()
     {
-        _mainBehaviour?.Stop();
-        _mainBehaviour = null;
+        _behaviour.Stop();
         NavMeshAgent?.ResetPath();
     }
 
@@ -194,46 +196,78 @@ public sealed class Summon : Component, IDamageable, IHealthDisplaySource
     private readonly WaitForSeconds _chaseWait = new(0f);
     private readonly WaitForSeconds _cooldownWait = new(0f);
 
-    private IEnumerator Behaviour()
-    {
-        yield return _firstLook;
-        while (true)
-        {
-            while (CurrentTarget is not { IsAlive: true })
-            {
-                CurrentTarget = FindTarget() ?? CurrentTarget;
-                yield return _searchWait;
-            }
+    public Summon() => _behaviour = new RoutineLoop(Behave, waitFirst: false);
 
-            // Following does not look at the target's life: a target that dies meanwhile is followed to where it fell.
-            var target = CurrentTarget;
-            while (true)
-            {
-                var to = target.Position - Transform.Position;
-                to.Y = 0;
-                var d = to.LengthSquared() > 1e-10f ? Vector3.Normalize(to) : Transform.Forward;
-                var inRange = to.LengthSquared() < AttackSqrDistance;
-                if (!inRange || !CanSee(target))
+    private enum Stage
+    {
+        /// <summary>Just placed: a first short look around.</summary>
+        FirstLook,
+        /// <summary>Looking for a living target every search interval until there is one.</summary>
+        Searching,
+        /// <summary>Walking towards the target until it is in range and in sight, then turning to face it and shooting.</summary>
+        Aiming,
+    }
+
+    /// <summary>
+    /// One resume of its behaviour: a first look, then for ever find a target, follow it until it is in
+    /// range and in sight, turn to it, shoot, and wait out the cooldown. What it waits for is put in the
+    /// loop's <see cref="RoutineLoop.Next"/>.
+    /// </summary>
+    private bool Behave()
+    {
+        switch (_stage)
+        {
+            case Stage.FirstLook:
+                _stage = Stage.Searching;
+                _behaviour.Next = _firstLook;
+                return true;
+            case Stage.Searching:
+                if (CurrentTarget is not { IsAlive: true })
                 {
-                    NavMeshAgent?.SetDestination(target.Position);
-                    _chaseWait.Seconds = World.Random.Range(0.3f, 0.6f);
-                    yield return _chaseWait;
-                    continue;
+                    CurrentTarget = FindTarget() ?? CurrentTarget;
+                    _behaviour.Next = _searchWait;
+                    return true;
                 }
 
-                NavMeshAgent?.ResetPath();
-                if (Vector3.Dot(Transform.Forward, d) > 0.99f) break;
-                var wanted = MathUtil.LookRotation(d, Vector3.UnitY);
-                Transform.Rotation = RotateTowards(Transform.Rotation, wanted, TURN_SPEED * Time.DeltaTime);
-                yield return null;
-            }
-
-            Animator?.SetTrigger(Attack);
-            _projectileLauncher?.SpawnProjectile(Vector3.Zero, Transform.Forward, true);
-            OnAttacked?.Invoke();
-            _cooldownWait.Seconds = WeaponConfig.Cooldown;
-            yield return _cooldownWait;
+                // Following does not look at the target's life: a target that dies meanwhile is followed to where it fell.
+                _aimedAt = CurrentTarget;
+                _stage = Stage.Aiming;
+                return Aim(_aimedAt);
+            default:
+                return Aim(_aimedAt!);
         }
+    }
+
+    private bool Aim(Character target)
+    {
+        var to = target.Position - Transform.Position;
+        to.Y = 0;
+        var d = to.LengthSquared() > 1e-10f ? Vector3.Normalize(to) : Transform.Forward;
+        var inRange = to.LengthSquared() < AttackSqrDistance;
+        if (!inRange || !CanSee(target))
+        {
+            NavMeshAgent?.SetDestination(target.Position);
+            _chaseWait.Seconds = World.Random.Range(0.3f, 0.6f);
+            _behaviour.Next = _chaseWait;
+            return true;
+        }
+
+        NavMeshAgent?.ResetPath();
+        if (!(Vector3.Dot(Transform.Forward, d) > 0.99f))
+        {
+            var wanted = MathUtil.LookRotation(d, Vector3.UnitY);
+            Transform.Rotation = RotateTowards(Transform.Rotation, wanted, TURN_SPEED * Time.DeltaTime);
+            return true;
+        }
+
+        Animator?.SetTrigger(Attack);
+        _projectileLauncher?.SpawnProjectile(Vector3.Zero, Transform.Forward, true);
+        OnAttacked?.Invoke();
+        _cooldownWait.Seconds = WeaponConfig.Cooldown;
+        _behaviour.Next = _cooldownWait;
+        _stage = Stage.Searching;
+        _aimedAt = null;
+        return true;
     }
 
     private static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)

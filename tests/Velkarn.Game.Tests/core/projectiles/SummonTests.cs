@@ -121,7 +121,7 @@ public sealed class SummonTests : IDisposable
     }
 
     [Fact]
-    public void A_summon_shot_down_goes_back_to_its_pool_and_comes_back_whole()
+    public void A_summon_shot_down_goes_back_to_its_pool_and_comes_back_whole_making_nothing()
     {
         var owner = _world.Fighter(Teams.Player, new Vector3(0, 0, -6));
         var enemy = _world.Fighter(Teams.Enemy, new Vector3(0, 0, 6));
@@ -134,5 +134,20 @@ public sealed class SummonTests : IDisposable
         var again = Plant(owner, new Vector3(1, 0, 0));
         Assert.Same(summon, again);
         Assert.Equal(500, again.Health.Value);
+        _world.Seconds(1f);
+
+        // Down again and placed a third time: its behaviour starts over, with its first look, and makes nothing.
+        again.Health.DealDamage(600, enemy);
+        _world.Frames(1);
+        var seed = _shots.Launch("Seed", owner, new Vector3(-1, 0.5f, 0), Vector3.UnitX);
+        _world.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        seed.Kill();
+        _world.Frames(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(summon.GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+        _world.Seconds(1.5f);
+        Assert.Same(enemy, summon.CurrentTarget);
     }
 }
