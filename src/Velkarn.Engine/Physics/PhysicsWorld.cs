@@ -768,7 +768,11 @@ public sealed class PhysicsWorld
         _rebuildBuffer.Clear();
     }
 
-    /// <summary>Dynamic bodies write their pose to their transforms; then every body notes the stamp it left.</summary>
+    /// <summary>
+    /// Dynamic bodies write their pose to their transforms; then every body notes the stamp it left. A
+    /// script-moved body at the top of its hierarchy already noted it when its pose was taken this step:
+    /// nothing since could have moved it.
+    /// </summary>
     private void WriteBack()
     {
         foreach (Rigidbody rb in _bodies)
@@ -784,7 +788,11 @@ public sealed class PhysicsWorld
             rb.Transform.SetPositionAndRotation(pos, h.Orientation.ToNumerics());
             rb.LastPosition = pos;
         }
-        foreach (Rigidbody rb in _bodies) rb.Stamp = TransformStamp.Of(rb.Transform);
+        foreach (Rigidbody rb in _bodies)
+        {
+            Transform t = rb.Transform;
+            if (!rb.IsKinematic || t.Parent != null) rb.Stamp = TransformStamp.Of(t);
+        }
     }
 
     /// <summary>Whether the two colliders touched in the last step (solid or trigger).</summary>
