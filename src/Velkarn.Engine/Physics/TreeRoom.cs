@@ -4,12 +4,13 @@ using Jitter2.Collision.Shapes;
 namespace Velkarn.Engine.Physics;
 
 /// <summary>
-/// Gives the library's tree of boxes room before the fight for every box in it moving at once. The tree
-/// lists the boxes that moved in a step, and that list grows when more boxes than ever before move
-/// together (a pile of pieces woken at once, a volley of shots), mid-fight. When the tree holds more
-/// boxes than ever before (new bodies were made: a scene loaded), every box in it is marked as moved for
-/// the coming step, which puts each back where it is, and the list grows then, at the load. Boxes of
-/// sleeping and static bodies are left as they were found once the step is over.
+/// Gives the library's tree of boxes room before the fight for every box in it moving, or leaving, at
+/// once. The tree lists the boxes that moved in a step, and keeps the places of removed boxes for reuse;
+/// both lists grow when more boxes than ever before move or leave together (a pile of pieces woken at
+/// once, a volley of shots switched off), mid-fight. When the tree holds more boxes than ever before (new
+/// bodies were made: a scene loaded), every box is taken out and put back, and marked as moved for the
+/// coming step, which puts each back where it is: both lists grow then, at the load. Boxes of sleeping
+/// and static bodies are left asleep once the step is over.
 /// </summary>
 internal sealed class TreeRoom
 {
@@ -27,14 +28,18 @@ internal sealed class TreeRoom
         int boxes = proxies.Count;
         if (boxes <= _booked) return;
         _booked = boxes;
-        // Marking a box changes its place in the tree's own lists: the boxes are taken first.
+        // Taking a box out changes the places of the others in the tree's own lists: they are listed first.
         for (int i = 0; i < boxes; i++) _marked.Add(proxies[i]);
+        // All out at once, then all back in: the tree's list of free places has room for all of them.
         foreach (IDynamicTreeProxy box in _marked)
         {
-            // A box woken up counts as moved at the tree's next refresh.
-            bool active = _tree.IsActive(box);
-            if (active) _tree.DeactivateProxy(box);
-            else _woken.Add(box);
+            if (!_tree.IsActive(box)) _woken.Add(box);
+            _tree.RemoveProxy(box);
+        }
+        foreach (IDynamicTreeProxy box in _marked)
+        {
+            // Back asleep, then woken up: it counts as moved at the tree's next refresh.
+            _tree.AddProxy(box, active: false);
             _tree.ActivateProxy(box);
         }
         _marked.Clear();

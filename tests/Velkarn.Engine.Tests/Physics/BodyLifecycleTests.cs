@@ -307,13 +307,15 @@ public class BodyLifecycleTests
 
     /// <summary>
     /// More bodies than ever before changing at once, right after the scene was made: a whole pile woken
-    /// (every box in the tree moves) and a volley of shots switched on (each script-moved body is led
-    /// through the tree, and the world's list of bodies in the simulation doubles). The lists the library
-    /// and the world keep for these grow at the first such step unless they were sized with the scene.
+    /// (every box in the tree moves), a volley of shots switched on (each script-moved body is led through
+    /// the tree, and the world's list of bodies in the simulation doubles) and then off (their places in
+    /// the tree are freed). The lists the library and the world keep for these grow at the first such
+    /// step unless they were sized with the scene.
     /// </summary>
     [Theory]
     [InlineData("pile woken")]
     [InlineData("volley flies")]
+    [InlineData("volley switched off")]
     public void Many_bodies_changing_at_once_make_no_garbage(string what)
     {
         const int count = 40;
@@ -341,11 +343,16 @@ public class BodyLifecycleTests
         }
         w.Frames(100); // the balls fall asleep
 
+        if (what == "volley switched off")
+        {
+            foreach (GameObject s in shots) s.SetActive(true);
+            w.Frames(5);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (what == "pile woken")
             foreach (GameObject b in balls) b.GetComponent<Rigidbody>()!.WakeUp();
         else
-            foreach (GameObject s in shots) s.SetActive(true);
+            foreach (GameObject s in shots) s.SetActive(what != "volley switched off");
         w.Frames(5);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
