@@ -19,6 +19,9 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
     private const int EXPECTED_STEPS = 8_192;
     private const int EXPECTED_FRAMES = 20_480;
 
+    /// <summary>Seconds of frames booked at the start of a match: a two-minute match with its end, and room to spare.</summary>
+    private const double EXPECTED_SECONDS = 142;
+
     private readonly List<ReplayFrame> _frames = [];
     private readonly List<int> _frameTimes = [];
     private EngineWorld? _world;
@@ -61,10 +64,11 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
         EndMatch();
         _frames.Clear();
         _frameTimes.Clear();
-        // Room for a two-minute match at 144 Hz from the start: the lists do not grow in the middle of a fight
-        // (and, cleared between matches, keep their room for the next).
+        // Room for a two-minute match from the start, at 144 Hz or at half again the rate of the frame the
+        // match begins in (an uncapped frame rate): the lists do not grow in the middle of a fight (and, cleared
+        // between matches, keep their room for the next).
         _frames.EnsureCapacity(EXPECTED_STEPS);
-        _frameTimes.EnsureCapacity(EXPECTED_FRAMES);
+        _frameTimes.EnsureCapacity(FramesToBook(world.Time.UnscaledDeltaTime));
         FrameIsRecorded = false;
         _world = world;
         world.FrameStarting += NoteFrame;
@@ -119,6 +123,14 @@ public sealed class ReplayRecorder : IUserInputService, IFixedTickable
     public void SetUltimateControlVisible(bool visible) => _inner.SetUltimateControlVisible(visible);
 
     public void Dispose() => _inner.Dispose();
+
+    /// <summary>Frame times to make room for at the start of a match whose first frame took <paramref name="frameSeconds"/> real seconds.</summary>
+    public static int FramesToBook(float frameSeconds)
+    {
+        double rate = frameSeconds > 0 ? 1.5 / frameSeconds : 0;
+        double frames = Math.Ceiling(rate * EXPECTED_SECONDS);
+        return (int)Math.Clamp(frames, EXPECTED_FRAMES, ReplayCodec.MAX_FRAME_TIMES);
+    }
 
     // A paused frame moves nothing of the match (no step, no scaled time): a replay skips it.
     private void NoteFrame(float seconds)

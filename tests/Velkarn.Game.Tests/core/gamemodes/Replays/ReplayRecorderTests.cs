@@ -60,6 +60,34 @@ public sealed class ReplayRecorderTests
         Assert.Equal([20_000], recorder.FrameTimes);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 20_480)] // capped: the two-minute room at 144 Hz
+    [InlineData(1f / 144f, 30_672)]
+    [InlineData(1f / 500f, 106_500)]
+    [InlineData(1e-6f, 600_000)] // no more than a replay holds
+    [InlineData(0f, 20_480)]
+    public void The_room_booked_for_frame_times_follows_the_frame_rate_the_match_begins_at(float frameSeconds, int frames)
+    {
+        Assert.InRange(ReplayRecorder.FramesToBook(frameSeconds), frames - 1, frames + 1);
+    }
+
+    [Fact]
+    public void A_match_at_an_uncapped_frame_rate_records_its_frames_without_growing()
+    {
+        using var world = new EngineWorld(new EngineOptions { Log = NullLog.Instance });
+        var recorder = new ReplayRecorder(new Hands());
+        for (int i = 0; i < 100; i++) world.Tick(1f / 400f);
+        recorder.BeginMatch(world);
+        for (int i = 0; i < 10; i++) world.Tick(1f / 400f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400 * 125; i++) world.Tick(1f / 400f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(400 * 125 + 10, recorder.FrameTimes.Count);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Begins the record in the middle of its first frame, as the end of the countdown does.</summary>
     private sealed class BeginInFrame : Component
     {
