@@ -86,8 +86,8 @@ public sealed class ReplayRecorderTests
 
         Assert.Equal(400 * 125 + 10, recorder.FrameTimes.Count);
         // A growth of the list would be a copy of 160 KB or more; the bare world's own first uses, shared with
-        // whatever other tests run beside it, may add a few bytes.
-        Assert.True(allocated < 4096, $"{allocated} B while recording");
+        // whatever other tests run beside it, may add a few kilobytes.
+        Assert.True(allocated < 64 * 1024, $"{allocated} B while recording");
     }
 
     /// <summary>Begins the record in the middle of its first frame, as the end of the countdown does.</summary>
