@@ -6,29 +6,33 @@ using Jitter2.Collision;
 namespace Velkarn.Engine.Physics;
 
 /// <summary>
-/// Keeps the tree's table of candidate pairs sized to the pairs in it. The library's step walks every slot
-/// of that table, empty or not, and the table never gets smaller than 16,384 slots: in a fight it holds a
-/// few dozen to a few hundred pairs, so most of that walk (several microseconds of every step) is over
+/// Keeps the tree's table of candidate pairs small while it holds few pairs. The library's step walks every
+/// slot of that table, empty or not, and the table never gets smaller than 16,384 slots: in a fight it holds
+/// a few dozen to a few hundred pairs, so most of that walk (several microseconds of every step) is over
 /// empty slots. The library makes its tree and that table itself and offers no setting or call to size
-/// them, so this reaches the table by reflection: once the pairs fit a quarter of a smaller table, their
-/// slots are moved into one, each pair put back by the table's own insertion. The library grows the
-/// table again when it fills past half, as before. Where the library is not laid out as expected
-/// (another version), nothing is done and the table stays as the library keeps it.
+/// them, so this reaches the table by reflection: while the pairs fill at most a quarter of a table of
+/// <see cref="SmallSlots"/>, they are moved into one, each pair put back by the table's own insertion.
+/// The library grows the table again when it fills past half, as before; a table it has grown back is
+/// left to it from then on, so a crowd of pairs that comes and goes costs at most one new large table.
+/// Where the library is not laid out as expected (another version), nothing is done.
 /// </summary>
 internal sealed class PairTableSizer
 {
     /// <summary>
-    /// The smallest table this makes: the library grows it at half full, and a fight's pairs stay far
-    /// below a thousand, so it is not grown back (which would put a new table in the large-object heap).
+    /// The small table's slots. A fuller table is left at the library's size: with more pairs than a
+    /// quarter of it, pairs that move on are cleared more slowly and the walk gains nothing (400 shots in
+    /// a busy arena ran slower in a table of 8,192 slots than in the library's own).
     /// </summary>
-    public const int SmallestSlots = 4_096;
+    public const int SmallSlots = 4_096;
 
-    /// <summary>A table is made smaller only while its pairs fill a quarter of the smaller one or less.</summary>
-    private const int RoomPerPair = 4;
+    /// <summary>The most pairs moved into a small table: a quarter of it, so they can double before it grows.</summary>
+    private const int MostPairs = SmallSlots / 4;
 
     private readonly DynamicTree _tree;
-    private readonly Action<object, int>? _moveInto;
+    private readonly Action<object>? _moveIntoSmall;
     private readonly FieldInfo? _setField;
+    private object? _madeSmall;
+    private object? _grownBack;
 
     public PairTableSizer(DynamicTree tree)
     {
@@ -46,38 +50,42 @@ internal sealed class PairTableSizer
         MethodInfo? clear = setType.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (add?.ReturnType != typeof(bool) || clear == null) return;
         MethodInfo make = typeof(PairTableSizer).GetMethod(nameof(MakeMover), BindingFlags.Static | BindingFlags.NonPublic)!;
-        _moveInto = (Action<object, int>)make.MakeGenericMethod(pairType).Invoke(null, [slots, add, clear])!;
+        _moveIntoSmall = (Action<object>)make.MakeGenericMethod(pairType).Invoke(null, [slots, add, clear])!;
         _setField = setField;
     }
 
-    /// <summary>
-    /// Moves the pairs into a smaller table when they fit one with room to spare (the library's own never
-    /// shrinks below 16,384 slots). Call between steps.
-    /// </summary>
+    /// <summary>Moves the pairs into the small table when they are few enough. Call between steps.</summary>
     public void Fit()
     {
-        if (_moveInto == null) return;
+        if (_moveIntoSmall == null) return;
         (int slots, int pairs) = _tree.HashSetInfo;
-        if (slots <= SmallestSlots) return;
-        int size = SmallestSlots;
-        while (size < pairs * RoomPerPair) size *= 2;
-        if (size >= slots) return;
-        _moveInto(_setField!.GetValue(_tree)!, size);
+        if (slots <= SmallSlots || pairs > MostPairs) return;
+        // A layer change gathers the pairs into a new table of the library's size; the table made small
+        // before and grown again by the library is the same one.
+        object set = _setField!.GetValue(_tree)!;
+        if (ReferenceEquals(set, _grownBack)) return;
+        if (ReferenceEquals(set, _madeSmall))
+        {
+            _grownBack = set;
+            return;
+        }
+        _moveIntoSmall(set);
+        _madeSmall = set;
     }
 
-    private static Action<object, int> MakeMover<TPair>(FieldInfo slotsField, MethodInfo addMethod, MethodInfo clearMethod)
+    private static Action<object> MakeMover<TPair>(FieldInfo slotsField, MethodInfo addMethod, MethodInfo clearMethod)
         where TPair : unmanaged
     {
-        // The tables made are kept for the next time the pairs shrink that far: once the library has grown
-        // a table past one, it no longer uses it.
-        var made = new Dictionary<int, TPair[]>();
-        return (set, size) =>
+        // One small table serves every time: the table it was put in last has since been grown or replaced.
+        TPair[]? small = null;
+        return set =>
         {
             var old = (TPair[])slotsField.GetValue(set)!;
             var add = addMethod.CreateDelegate<Func<TPair, bool>>(set);
             var clear = clearMethod.CreateDelegate<Action>(set);
-            if (!made.TryGetValue(size, out TPair[]? slots)) made[size] = slots = new TPair[size];
-            slotsField.SetValue(set, slots);
+            if (small == null) small = new TPair[SmallSlots];
+            else Array.Clear(small);
+            slotsField.SetValue(set, small);
             clear(); // the count of pairs starts again at none
             ReadOnlySpan<long> ids = MemoryMarshal.Cast<TPair, long>(old);
             for (int i = 0; i < ids.Length; i++)

@@ -116,10 +116,10 @@ public class BroadPhaseTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_pair_table_is_cut_to_fit_its_pairs_keeping_each_one_and_grows_again_when_they_outnumber_it(bool libraryStepping)
+    public void The_pair_table_is_kept_small_while_its_pairs_are_few_and_keeps_every_pair_through_each_change(bool libraryStepping)
     {
         EngineWorld w = TestWorld.Create();
-        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+        Assert.Equal(PairTableSizer.SmallSlots, w.Physics.CandidatePairTable.Slots);
         if (libraryStepping)
         {
             // An awake dynamic body makes every step the library's own, so its walk over the table finds the touches.
@@ -137,7 +137,7 @@ public class BroadPhaseTests
         // are moved into a small one at once, and none of the touches ends or starts again.
         w.Physics.SetLayerCollision(5, 6, false);
         w.Frames(3);
-        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+        Assert.Equal(PairTableSizer.SmallSlots, w.Physics.CandidatePairTable.Slots);
         Assert.All(balls, b => Assert.Equal(39, b.Log().Count("CollisionEnter")));
         Assert.All(balls, b => Assert.Equal(0, b.Log().Count("CollisionExit")));
 
@@ -145,15 +145,21 @@ public class BroadPhaseTests
         for (int i = 40; i < 80; i++) balls.Add(w.Ball($"Ball{i}", Heap(i), kinematic: true));
         w.Frames(2);
         Assert.Equal(80 * 79 / 2 + crateOnGround, w.Physics.TouchingPairCount);
-        Assert.True(w.Physics.CandidatePairTable.Slots > PairTableSizer.SmallestSlots);
+        int grown = w.Physics.CandidatePairTable.Slots;
+        Assert.True(grown > PairTableSizer.SmallSlots);
 
-        // Spread apart, their pairs are cleared over the next steps and the table is cut down again...
+        // Spread apart, their pairs are cleared over the next steps; the table the library grew is left to it...
         for (int i = 0; i < balls.Count; i++) balls[i].Transform.Position = new Vector3(i % 10 * 3, 5, i / 10 * 3);
         w.Frames(140);
         Assert.Equal(crateOnGround, w.Physics.TouchingPairCount);
-        Assert.Equal(PairTableSizer.SmallestSlots, w.Physics.CandidatePairTable.Slots);
+        Assert.Equal(grown, w.Physics.CandidatePairTable.Slots);
 
-        // ...and heaped up again they all touch again.
+        // ...until a layer change gathers the pairs into a new one, which is made small again.
+        w.Physics.SetLayerCollision(5, 7, false);
+        w.Frames(2);
+        Assert.Equal(PairTableSizer.SmallSlots, w.Physics.CandidatePairTable.Slots);
+
+        // Heaped up again, they all touch again.
         for (int i = 0; i < balls.Count; i++) balls[i].Transform.Position = Heap(i);
         w.Frames(2);
         Assert.Equal(80 * 79 / 2 + crateOnGround, w.Physics.TouchingPairCount);
