@@ -25,6 +25,7 @@ internal sealed class BodySweeper
     private readonly List<Rigidbody> _bodies;
     private readonly DynamicTree _statics = new(static (_, _) => false); // sweeps only: it keeps no pairs
     private readonly List<Rigidbody> _pending = new();
+    private readonly List<Collider> _toList = new(); // static colliders placed or moved since the last step
     private Mover[] _movers = new Mover[64];
     private int _moverCount = -1; // -1: not gathered for this pass yet
     private readonly DynamicTree.SweepCastFilterPre _staticAccepts;
@@ -56,17 +57,16 @@ internal sealed class BodySweeper
     /// <summary>The thinnest solid a fast body must not skip (see <see cref="PhysicsWorld.ThinnestObstacle"/>).</summary>
     public float ThinnestObstacle { get; set; } = 0.2f;
 
-    /// <summary>A static collider's shape was placed or moved: sweeps meet it where it stands now.</summary>
+    /// <summary>
+    /// A static collider's shape was placed or moved: sweeps meet it where it stands at the next step. It
+    /// joins the static tree then, so a collider that is static only for a moment (a pooled shot switched on
+    /// before its body) never enters it.
+    /// </summary>
     public void ListStatic(Collider c)
     {
-        StaticSweepEntry entry = c.SweepEntry ??= new StaticSweepEntry(c);
-        entry.TakeBox(BoxSlack);
-        if (entry.Listed) _statics.Update(entry);
-        else
-        {
-            _statics.AddProxy(entry, active: false);
-            entry.Listed = true;
-        }
+        if (c.SweepListPending) return;
+        c.SweepListPending = true;
+        _toList.Add(c);
     }
 
     /// <summary>A static collider's shape left the world.</summary>
@@ -76,6 +76,25 @@ internal sealed class BodySweeper
         if (entry is not { Listed: true }) return;
         _statics.RemoveProxy(entry);
         entry.Listed = false;
+    }
+
+    /// <summary>Puts the static colliders placed or moved since the last step into the static tree, where they stand now.</summary>
+    private void ListPending()
+    {
+        foreach (Collider c in _toList)
+        {
+            c.SweepListPending = false;
+            if (c.Shape == null || c.Body != null) continue; // no longer static
+            StaticSweepEntry entry = c.SweepEntry ??= new StaticSweepEntry(c);
+            entry.TakeBox(BoxSlack);
+            if (entry.Listed) _statics.Update(entry);
+            else
+            {
+                _statics.AddProxy(entry, active: false);
+                entry.Listed = true;
+            }
+        }
+        _toList.Clear();
     }
 
     /// <summary>Whether a move of <paramref name="distance"/> leaves a gap behind any of the body's colliders that could hide an obstacle.</summary>
@@ -99,6 +118,7 @@ internal sealed class BodySweeper
     /// <summary>Sweeps every noted body (once its pose of this step is set) and forgets them.</summary>
     public void SweepAll()
     {
+        if (_toList.Count > 0) ListPending();
         if (_pending.Count == 0) return;
         _moverCount = -1;
         foreach (Rigidbody rb in _pending) Sweep(rb);

@@ -34,8 +34,11 @@ public abstract class Collider : Component
     /// <summary>Index in the world's list of static colliders, or -1.</summary>
     internal int StaticIndex = -1;
 
-    /// <summary>Its entry in the sweeps' tree of static shapes, made the first time it is static.</summary>
+    /// <summary>Its entry in the sweeps' tree of static shapes, made the first time it is static at a step.</summary>
     internal StaticSweepEntry? SweepEntry;
+
+    /// <summary>Placed or moved as a static collider since the last step: its entry is brought up to date at the next.</summary>
+    internal bool SweepListPending;
 
     /// <summary>Transform state the static pose or the shape was last built from.</summary>
     internal TransformStamp Stamp;
