@@ -609,7 +609,7 @@ public sealed class PhysicsWorld
             _pairRuleChanged = false;
             _world.DynamicTree.Filter = _pairRule; // gathers every candidate pair again, into a new table
         }
-        // The library's step walks every slot of the pair table: it is kept no larger than its pairs need.
+        // The library's step walks every slot of the pair table: it is made small while its pairs are few.
         _pairTable.Fit();
 
         _contacts.BeginStep();
