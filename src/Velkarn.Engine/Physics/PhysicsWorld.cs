@@ -404,6 +404,12 @@ public sealed class PhysicsWorld
     {
         c.SpareShape = default;
         c.OlderSpareShape = default;
+        PlaceAgain(c);
+    }
+
+    /// <summary>Takes a collider in the world out and puts it back, shaped for its transform as it is now.</summary>
+    private void PlaceAgain(Collider c)
+    {
         if (!c.InWorld) return;
         Detach(c);
         Place(c);
@@ -688,7 +694,7 @@ public sealed class PhysicsWorld
         }
         if (_rebuildBuffer.Count > 0)
         {
-            foreach (Collider c in _rebuildBuffer) RebuildShape(c);
+            foreach (Collider c in _rebuildBuffer) PlaceAgain(c);
             _rebuildBuffer.Clear();
         }
 
@@ -759,12 +765,7 @@ public sealed class PhysicsWorld
         foreach (Collider c in colliders)
             if (Collider.Abs(c.Transform.LossyScale) != c.BuiltScale) _rebuildBuffer.Add(c);
         if (_rebuildBuffer.Count == 0) return;
-        foreach (Collider c in _rebuildBuffer)
-        {
-            if (!c.InWorld) continue;
-            Detach(c);
-            Place(c);
-        }
+        foreach (Collider c in _rebuildBuffer) PlaceAgain(c);
         _rebuildBuffer.Clear();
     }
 
